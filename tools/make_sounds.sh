@@ -21,6 +21,7 @@ TMP="$(mktemp -d)"
 trap 'rm -rf "$TMP"' EXIT
 mkdir -p "$OUT"
 
+export SOX_OPTS="-R"   # repeatable noise, so a rerun gives the same files
 FMT=(-r "$RATE" -c 1 -b 16 -e signed-integer)
 
 # calc EXPR: floating-point arithmetic.
