@@ -1,0 +1,111 @@
+namespace Baghche.Engine.Tests.Text;
+
+public class PersianShaperTests
+{
+    [Theory]
+    // "اینترنت متصل نیست": نیست | متصل | اینترنت drawn from the left, each word joined
+    [InlineData("اینترنت متصل نیست",
+        "\uFE96\uFEB4\uFBFF\uFEE7 \uFEDE\uFEBC\uFE98\uFEE3 \uFE96\uFEE7\uFEAE\uFE98\uFEE8\uFBFE\uFE8D")]
+    // "دوباره سعی کن": the right-joining letters د و ا ر break the word into pieces
+    [InlineData("دوباره سعی کن",
+        "\uFEE6\uFB90 \uFBFD\uFECC\uFEB3 \uFEE9\uFEAD\uFE8E\uFE91\uFEED\uFEA9")]
+    // "کد ورود": keheh initial + dal final | four isolated letters
+    [InlineData("کد ورود", "\uFEA9\uFEED\uFEAD\uFEED \uFEAA\uFB90")]
+    // "آفرین": alef-madda isolated, feh initial, reh final, farsi yeh initial, noon final
+    [InlineData("آفرین", "\uFEE6\uFBFE\uFEAE\uFED3\uFE81")]
+    // "لاک": isolated lam-alef ligature, then an isolated keheh (the ligature never joins on)
+    [InlineData("لاک", "\uFB8E\uFEFB")]
+    // "کلاس": keheh initial joins into the final lam-alef ligature; seen stands alone
+    [InlineData("کلاس", "\uFEB1\uFEFC\uFB90")]
+    // "۶۰ ثانیه": the number stays "۶۰" and sits at the right, where the line begins
+    [InlineData("۶۰ ثانیه", "\uFEEA\uFBFF\uFEE7\uFE8E\uFE9B \u06F6\u06F0")]
+    public void Shapes_the_games_texts(string text, string expected)
+    {
+        Assert.Equal(expected, PersianShaper.Shape(text));
+    }
+
+    [Theory]
+    // "کد: 12345": the digits keep their order; colon and space sit between them and the word
+    [InlineData("کد: 12345", "12345 :\uFEAA\uFB90")]
+    // "۱۲۳" alone is already in reading order
+    [InlineData("۱۲۳", "\u06F1\u06F2\u06F3")]
+    // "ساعت 10:30": a colon between digits belongs to the number
+    [InlineData("ساعت 10:30", "10:30 \uFE96\uFECB\uFE8E\uFEB3")]
+    // "۱۲ و ۳۴": each number reads left to right, but the first one stays rightmost
+    [InlineData("۱۲ و ۳۴", "\u06F3\u06F4 \uFEED \u06F1\u06F2")]
+    // "بازی Baghche": the Latin word keeps its letter order, to the left of the Persian one
+    [InlineData("بازی Baghche", "Baghche \uFBFC\uFEAF\uFE8E\uFE91")]
+    // "بازی Baghche 2": a number after a Latin word stays with it, space included
+    [InlineData("بازی Baghche 2", "Baghche 2 \uFBFC\uFEAF\uFE8E\uFE91")]
+    public void Numbers_and_latin_read_left_to_right(string text, string expected)
+    {
+        Assert.Equal(expected, PersianShaper.Shape(text));
+    }
+
+    [Fact]
+    public void Zwnj_breaks_the_join_and_is_not_drawn()
+    {
+        // "می‌خواهم": meem initial + yeh final | khah initial + waw final | alef | heh initial + meem final
+        Assert.Equal("\uFEE2\uFEEB\uFE8D\uFEEE\uFEA7\uFBFD\uFEE3", PersianShaper.Shape("می\u200Cخواهم"));
+    }
+
+    [Fact]
+    public void Brackets_are_mirrored_in_right_to_left_text()
+    {
+        // "(آفرین)": the opening bracket ends up at the right, so both are swapped to still enclose the word
+        Assert.Equal("(\uFEE6\uFBFE\uFEAE\uFED3\uFE81)", PersianShaper.Shape("(آفرین)"));
+    }
+
+    [Fact]
+    public void Harakat_stay_right_after_their_letter()
+    {
+        // "بَد": dal final, then beh initial followed by its fatha
+        Assert.Equal("\uFEAA\uFE91\u064E", PersianShaper.Shape("بَد"));
+    }
+
+    [Theory]
+    // "کد ورود" over "آفرین": each line shaped on its own, lines kept in order
+    [InlineData("کد ورود\nآفرین", "\uFEA9\uFEED\uFEAD\uFEED \uFEAA\uFB90\n\uFEE6\uFBFE\uFEAE\uFED3\uFE81")]
+    // a Latin line next to a Persian one is left as typed
+    [InlineData("OK!\nآفرین", "OK!\n\uFEE6\uFBFE\uFEAE\uFED3\uFE81")]
+    // "لاک" with a Windows line end: the carriage return stays last
+    [InlineData("لاک\r\n", "\uFB8E\uFEFB\r\n")]
+    public void Shapes_line_by_line(string text, string expected)
+    {
+        Assert.Equal(expected, PersianShaper.Shape(text));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Hello (world) 123!")]
+    [InlineData("a\nb")]
+    public void Text_without_arabic_script_is_returned_as_it_is(string text)
+    {
+        Assert.Same(text, PersianShaper.Shape(text));
+    }
+
+    [Theory]
+    [InlineData("۰۱۲۳۴۵۶۷۸۹", "0123456789")]
+    [InlineData("٠١٢٣٤٥٦٧٨٩", "0123456789")]
+    [InlineData("کد ۱۲a٣", "کد 12a3")]
+    public void Converts_to_western_digits(string text, string expected)
+    {
+        Assert.Equal(expected, PersianShaper.ToWesternDigits(text));
+    }
+
+    [Theory]
+    [InlineData("0912345678", "۰۹۱۲۳۴۵۶۷۸")]
+    [InlineData("٤٥٦ x", "۴۵۶ x")]
+    public void Converts_to_persian_digits(string text, string expected)
+    {
+        Assert.Equal(expected, PersianShaper.ToPersianDigits(text));
+    }
+
+    [Fact]
+    public void Digit_conversion_without_digits_to_convert_returns_the_same_string()
+    {
+        const string text = "no digits";
+        Assert.Same(text, PersianShaper.ToWesternDigits(text));
+        Assert.Same(text, PersianShaper.ToPersianDigits(text));
+    }
+}
