@@ -1,0 +1,69 @@
+using Baghche.Service.Storage;
+
+namespace Baghche.Service.Announcements;
+
+internal sealed record Announcement(string Text, string? Link, long? PictureId, string? PictureFormat);
+
+internal sealed record Picture(string Format, byte[] Data);
+
+/// <summary>Announcements per product, newest first, with their optional pictures.</summary>
+internal sealed class AnnouncementStore(Database database, TimeProvider clock)
+{
+    public const int MaxTextLength = 1000;
+    public const int MaxListed = 10;
+
+    private static readonly string[] LinkSchemes = ["http", "https", "bazaar", "mailto"];
+
+    /// <summary>Links the game will open: absolute, with a scheme it hands to the system.</summary>
+    public static bool IsLink(string link) =>
+        link.Length <= 2000 && Uri.TryCreate(link, UriKind.Absolute, out var uri) && LinkSchemes.Contains(uri.Scheme);
+
+    public long Add(string product, string text, string? link, byte[]? picture)
+    {
+        using var connection = database.Open();
+        using var transaction = connection.BeginTransaction();
+        long? pictureId = null;
+        if (picture is not null)
+        {
+            string format = PictureFormat.Detect(picture) ?? throw new ArgumentException("not a PNG or JPEG picture", nameof(picture));
+            pictureId = (long)connection.Scalar("INSERT INTO pictures (format, data) VALUES ($format, $data) RETURNING id;",
+                ("$format", format), ("$data", picture))!;
+        }
+        long id = (long)connection.Scalar(
+            "INSERT INTO announcements (product, txt, link, picture_id, created_at) VALUES ($product, $txt, $link, $picture, $now) RETURNING id;",
+            ("$product", product), ("$txt", text), ("$link", link), ("$picture", pictureId),
+            ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds()))!;
+        transaction.Commit();
+        return id;
+    }
+
+    public IReadOnlyList<Announcement> For(string product)
+    {
+        using var connection = database.Open();
+        using var command = connection.Command(
+            """
+            SELECT a.txt, a.link, p.id, p.format FROM announcements a LEFT JOIN pictures p ON p.id = a.picture_id
+            WHERE a.product = $product ORDER BY a.id DESC LIMIT $limit;
+            """,
+            ("$product", product), ("$limit", MaxListed));
+        using var row = command.ExecuteReader();
+        var list = new List<Announcement>();
+        while (row.Read())
+        {
+            list.Add(new Announcement(
+                row.GetString(0),
+                row.IsDBNull(1) ? null : row.GetString(1),
+                row.IsDBNull(2) ? null : row.GetInt64(2),
+                row.IsDBNull(3) ? null : row.GetString(3)));
+        }
+        return list;
+    }
+
+    public Picture? Picture(long id)
+    {
+        using var connection = database.Open();
+        using var command = connection.Command("SELECT format, data FROM pictures WHERE id = $id;", ("$id", id));
+        using var row = command.ExecuteReader();
+        return row.Read() ? new Picture(row.GetString(0), (byte[])row[1]) : null;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Baghche.Service.Announcements;
+
+internal static class PictureFormat
+{
+    public const int MaxBytes = 2 * 1024 * 1024;
+
+    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+    private static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
+
+    /// <summary>"png" or "jpg" by the file's signature, the only pictures the game can show; null otherwise.</summary>
+    public static string? Detect(ReadOnlySpan<byte> data) =>
+        data.StartsWith(PngSignature) ? "png"
+        : data.StartsWith(JpegSignature) ? "jpg"
+        : null;
+
+    public static string ContentType(string format) => format == "png" ? "image/png" : "image/jpeg";
+}

@@ -1,0 +1,73 @@
+using Baghche.Service.Announcements;
+using Baghche.Service.Http;
+using Baghche.Service.Login;
+using Baghche.Service.Reports;
+using Baghche.Service.Sms;
+using Baghche.Service.Storage;
+
+namespace Baghche.Service;
+
+/// <summary>The one start-up of the service, used by "serve" and by the embedded service.</summary>
+internal static class ServiceHost
+{
+    public static WebApplication Build(WebApplicationBuilder builder, ServiceOptions options, TimeProvider clock)
+    {
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = RequestBody.Limit;
+            kestrel.AddServerHeader = false;
+        });
+        // Its request lines carry the query string, and delcod's query holds a phone number.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(new Database(options.FullDatabasePath));
+        builder.Services.AddSingleton(services => SmsGateways.Create(options, services));
+        builder.Services.AddSingleton<LoginCodes>();
+        builder.Services.AddSingleton<LoginReports>();
+        builder.Services.AddSingleton<AppVersions>();
+        builder.Services.AddSingleton<AnnouncementStore>();
+
+        var app = builder.Build();
+        try
+        {
+            app.Services.GetRequiredService<Database>().Migrate();
+            // Bad gateway settings stop the start, not the first login.
+            app.Services.GetRequiredService<ISmsGateway>();
+        }
+        catch
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
+
+        app.Use(RefuseOnFailureAsync);
+        LoginEndpoints.Map(app);
+        ReportEndpoints.Map(app);
+        AnnouncementEndpoints.Map(app);
+        return app;
+    }
+
+    /// <summary>An unexpected failure answers "error" with 500 and leaves the request's data out of the log.</summary>
+    private static async Task RefuseOnFailureAsync(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            int status = e is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError;
+            if (status >= 500)
+            {
+                context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServiceHost))
+                    .LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path, e.GetType().Name);
+            }
+            context.Response.Clear();
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync(status >= 500 ? "error" : "bad-request");
+        }
+    }
+}
