@@ -1,0 +1,88 @@
+using System.Net;
+using System.Text.Json;
+using Baghche.Service.Tests.TestKit;
+
+namespace Baghche.Service.Tests;
+
+public sealed class AnnouncementTests
+{
+    // A 1x1 PNG.
+    private static readonly byte[] Png = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
+
+    [Fact]
+    public async Task A_product_without_announcements_gets_an_empty_array()
+    {
+        await using var service = await TestService.StartAsync();
+
+        Assert.Equal("[]", await List(service, "baghche"));
+    }
+
+    [Fact]
+    public async Task An_announcement_with_a_picture_hands_out_the_picture_url()
+    {
+        await using var service = await TestService.StartAsync();
+        string picture = Path.Combine(service.DataDir, "nowruz.png");
+        await File.WriteAllBytesAsync(picture, Png);
+
+        var (exit, _) = await service.RunCliAsync("announce", "--product", "baghche", "--text", "نوروز مبارک", "--link", "https://example.org/nowruz", "--pic", picture);
+        Assert.Equal(0, exit);
+
+        var announcement = Assert.Single(Parse(await List(service, "baghche")));
+        Assert.Equal("نوروز مبارک", announcement.GetProperty("txt").GetString());
+        Assert.Equal("https://example.org/nowruz", announcement.GetProperty("link").GetString());
+        var pic = new Uri(announcement.GetProperty("pic").GetString()!);
+        Assert.Equal(service.Service.BaseAddress.Authority, pic.Authority);
+        Assert.Matches(@"^/pics/\d+\.png$", pic.AbsolutePath);
+
+        using var response = await service.Http.GetAsync(pic);
+        Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(Png, await response.Content.ReadAsByteArrayAsync());
+
+        Assert.Equal(HttpStatusCode.NotFound, (await service.Http.GetAsync(pic.AbsolutePath.Replace(".png", ".jpg"))).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await service.Http.GetAsync("/pics/999.png")).StatusCode);
+    }
+
+    [Fact]
+    public async Task Announcements_without_a_picture_come_newest_first_per_product()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.RunCliAsync("announce", "--product", "baghche", "--text", "old");
+        await service.RunCliAsync("announce", "--product", "baghche", "--text", "new");
+        await service.RunCliAsync("announce", "--product", "other-game", "--text", "elsewhere");
+
+        Assert.Equal(
+            """[{"txt":"new","link":null,"pic":null},{"txt":"old","link":null,"pic":null}]""",
+            await List(service, "baghche"));
+    }
+
+    [Theory]
+    [InlineData("--link", "javascript:alert(1)")]
+    [InlineData("--link", "not a url")]
+    [InlineData("--pic", "no-such-file.png")]
+    [InlineData("--pic", "not-a-picture.txt")]
+    [InlineData("--product", "")]
+    public async Task Announce_refuses_bad_values_and_stores_nothing(string option, string value)
+    {
+        await using var service = await TestService.StartAsync();
+        await File.WriteAllTextAsync(Path.Combine(service.DataDir, "not-a-picture.txt"), "hello");
+        var arguments = new Dictionary<string, string> { ["--product"] = "baghche", ["--text"] = "hi", [option] = value };
+        if (option == "--pic")
+            arguments[option] = Path.Combine(service.DataDir, value);
+
+        var (exit, output) = await service.RunCliAsync(["announce", .. arguments.SelectMany(a => new[] { a.Key, a.Value })]);
+
+        Assert.Equal(2, exit);
+        Assert.Contains(option, output);
+        Assert.Equal("[]", await List(service, "baghche"));
+    }
+
+    private static async Task<string> List(TestService service, string product)
+    {
+        var (status, text) = await service.PostFormAsync("/user/Announcement.php", ("name", product));
+        Assert.Equal(HttpStatusCode.OK, status);
+        return text;
+    }
+
+    private static JsonElement[] Parse(string json) => JsonDocument.Parse(json).RootElement.EnumerateArray().ToArray();
+}
