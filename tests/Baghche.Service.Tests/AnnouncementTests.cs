@@ -44,6 +44,18 @@ public sealed class AnnouncementTests
     }
 
     [Fact]
+    public async Task Picture_urls_use_the_public_base_url_when_one_is_set()
+    {
+        await using var service = await TestService.StartAsync(o => o.PublicBaseUrl = "https://cdn.example/baghche/");
+        string picture = Path.Combine(service.DataDir, "p.png");
+        await File.WriteAllBytesAsync(picture, Png);
+        await service.RunCliAsync("announce", "--product", "baghche", "--text", "t", "--pic", picture);
+
+        Assert.Matches(@"^https://cdn\.example/baghche/pics/\d+\.png$",
+            Assert.Single(Parse(await List(service, "baghche"))).GetProperty("pic").GetString());
+    }
+
+    [Fact]
     public async Task Announcements_without_a_picture_come_newest_first_per_product()
     {
         await using var service = await TestService.StartAsync();
