@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Baghche.Engine;
+
+public enum AnimMotion
+{
+    None,
+    /// <summary>Up and down.</summary>
+    Bob,
+    /// <summary>Grows and shrinks.</summary>
+    Pulse,
+    /// <summary>Rocks from side to side.</summary>
+    Wiggle,
+    /// <summary>Turns round and round.</summary>
+    Spin,
+    /// <summary>Slides in from below and stays (a banner showing).</summary>
+    SlideIn,
+}
+
+/// <summary>One named state: sprite frames and/or a simple motion.</summary>
+public sealed class AnimState
+{
+    public string Name = "";
+    public List<Sprite> Frames = new();
+    public float Fps = 8f;
+    public bool Loop = true;
+    public AnimMotion Motion;
+    public float Amount = 0.1f;
+    public float Speed = 1f;
+    /// <summary>Seconds after which a state that does not loop goes back to the default state; 0 stays.</summary>
+    public float Duration;
+}
+
+/// <summary>Selects a state when a boolean parameter takes a value.</summary>
+public sealed class AnimTransition
+{
+    public string Parameter = "";
+    public bool Value = true;
+    public string State = "";
+}
+
+/// <summary>An animation player: named states, a default, and boolean parameters that pick states.</summary>
+public sealed class Animator : Behaviour
+{
+    public List<AnimState> States = new();
+    public List<AnimTransition> Transitions = new();
+    public string DefaultState = "";
+
+    private Dictionary<string, bool> _bools = new();
+    private AnimState? _current;
+    private double _stateTime;
+
+    public string CurrentState => _current?.Name ?? "";
+    public double StateTime => _stateTime;
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        _bools = new Dictionary<string, bool>();
+        _current = null;
+    }
+
+    public override void Awake() => Play();
+
+    /// <summary>Plays the default state.</summary>
+    public void Play() => Play(DefaultState);
+
+    /// <summary>Plays a state; asking again for the state already playing keeps it running.</summary>
+    public void Play(string state)
+    {
+        if (_current?.Name == state) return;
+        var next = States.Find(s => s.Name == state);
+        if (next == null) return;
+        _current = next;
+        _stateTime = 0;
+        Apply();
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        if (_bools.TryGetValue(name, out var old) && old == value) return;
+        _bools[name] = value;
+        foreach (var t in Transitions)
+            if (t.Parameter == name && t.Value == value) { Play(t.State); return; }
+    }
+
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+
+    public override void Update()
+    {
+        if (_current == null) return;
+        _stateTime += Time.DeltaTime;
+        if (!_current.Loop && _current.Duration > 0 && _stateTime >= _current.Duration && _current.Name != DefaultState)
+        {
+            _current = null;
+            Play(DefaultState);
+            return;
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var renderer = Owner?.GetComponent<IAnimTarget>();
+        if (renderer == null || _current == null) return;
+        var s = _current;
+        if (s.Frames.Count > 0)
+        {
+            var frame = (int)(_stateTime * s.Fps);
+            frame = s.Loop ? frame % s.Frames.Count : Math.Min(frame, s.Frames.Count - 1);
+            renderer.AnimSprite = s.Frames[frame];
+        }
+        var phase = (float)(_stateTime * s.Speed * MathF.Tau);
+        renderer.AnimOffset = Vector2.Zero;
+        renderer.AnimScale = Vector2.One;
+        renderer.AnimRotation = 0;
+        switch (s.Motion)
+        {
+            case AnimMotion.Bob: renderer.AnimOffset = new Vector2(0, MathF.Abs(MathF.Sin(phase / 2)) * s.Amount); break;
+            case AnimMotion.Pulse: renderer.AnimScale = new Vector2(1 + MathF.Sin(phase) * s.Amount); break;
+            case AnimMotion.Wiggle: renderer.AnimRotation = MathF.Sin(phase) * s.Amount * 100f; break;
+            case AnimMotion.Spin: renderer.AnimRotation = -(float)(_stateTime * s.Speed * 360.0 % 360.0); break;
+            case AnimMotion.SlideIn:
+                var t = Math.Min(1f, (float)(_stateTime * s.Speed));
+                renderer.AnimOffset = new Vector2(0, -(1 - EaseCurves.Evaluate(Ease.OutBack, t)) * s.Amount);
+                break;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Baghche.Engine;
+
+/// <summary>Something attached to a scene object: engine data (sprite, collider, sound...) or a game script.</summary>
+public abstract class Component
+{
+    internal SceneObject? Owner;
+    private bool _enabled = true;
+
+    public SceneObject Object
+    {
+        get
+        {
+            if (Owner is null) throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+            Owner.ThrowIfDestroyed();
+            return Owner;
+        }
+    }
+
+    public Transform Transform => Object.Transform;
+    public bool IsDestroyed => Owner is null || Owner.IsDestroyed;
+
+    /// <summary>Components switched off take no part: behaviours get no hooks, colliders no contacts, renderers draw nothing.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            var runtime = Owner?.Runtime;
+            var wasLive = runtime != null && IsLive;
+            _enabled = value;
+            if (runtime != null) runtime.OnEnabledChanged(this, wasLive);
+        }
+    }
+
+    internal void SetEnabledRaw(bool value) => _enabled = value;
+
+    /// <summary>Enabled, on an object that is active in the hierarchy of a running scene.</summary>
+    public bool IsLive => _enabled && Owner is { IsDestroyed: false, Runtime: not null } && Owner.ActiveInHierarchy;
+
+    protected Runtime Runtime => Owner?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
+
+    /// <summary>Called on a fresh copy when a template is instantiated or a clone made; resets run-time state.</summary>
+    internal virtual void ResetForClone() { }
+
+    public override string ToString() => $"{GetType().Name} on {Owner?.Path ?? "(detached)"}";
+
+    public static bool operator ==(Component? a, Component? b)
+    {
+        var aGone = a is null || a.IsDestroyed;
+        var bGone = b is null || b.IsDestroyed;
+        if (aGone || bGone) return aGone && bGone;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Component? a, Component? b) => !(a == b);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}
+
+/// <summary>A script component: the engine calls its hooks in the frame order written down in <see cref="Runtime"/>.</summary>
+public abstract class Behaviour : Component
+{
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal int Seq;
+    internal int Order;
+    internal bool Registered;
+    internal List<Routine> Routines = new();
+
+    internal override void ResetForClone()
+    {
+        Awoken = false; Started = false; StartQueued = false; Registered = false;
+        Routines = new List<Routine>();
+    }
+
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+
+    public virtual void OnPointerDown() { }
+    public virtual void OnPointerUp() { }
+    public virtual void OnPointerDrag() { }
+    public virtual void OnPointerOver() { }
+    public virtual void OnPointerEnter() { }
+    public virtual void OnPointerExit() { }
+
+    public virtual void OnTriggerEnter(Collider2D other) { }
+    public virtual void OnTriggerStay(Collider2D other) { }
+    public virtual void OnTriggerExit(Collider2D other) { }
+
+    public virtual void OnApplicationFocus(bool hasFocus) { }
+    public virtual void OnApplicationPause(bool paused) { }
+
+    // What scripts reach through their component: the running scene and the machine's services.
+    protected FrameTime Time => Runtime.Time;
+    protected InputState Input => Runtime.Input;
+    protected IPlatform Platform => Runtime.Platform;
+    protected IPreferenceStore Prefs => Runtime.Prefs;
+    protected IPreferenceStore ObscuredPrefs => Runtime.ObscuredPrefs;
+    protected WebClient Web => Runtime.Web;
+    protected GameRandom Random => Runtime.Random;
+    protected Tweens Tween => Runtime.Tweens;
+    protected Camera? MainCamera => Runtime.MainCamera;
+
+    /// <summary>Runs the routine at once up to its first wait; it then resumes each frame after Update until it ends.</summary>
+    protected Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+    protected void StopRoutine(Routine routine) => routine.Stop();
+    protected void StopAllRoutines() { foreach (var r in Routines) r.Stop(); }
+
+    protected void Destroy(SceneObject? obj, float delaySeconds = 0) => Runtime.Destroy(obj, delaySeconds);
+    protected SceneObject Instantiate(ObjectTemplate template, Vector3 position) => Runtime.Instantiate(template, position);
+    protected void LoadScene(string name) => Runtime.LoadScene(name);
+    protected void SurviveSceneLoads(SceneObject obj) => Runtime.SurviveSceneLoads(obj);
+    protected SceneObject? Find(string name) => Runtime.Find(name);
+    protected T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+}

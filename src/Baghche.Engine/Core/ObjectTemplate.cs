@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Baghche.Engine;
+
+/// <summary>A stored object with its components and children, of which copies are made in the running scene.</summary>
+public sealed class ObjectTemplate(string name, SceneObject root)
+{
+    public string Name { get; } = name;
+    /// <summary>The template's own object; never part of a running scene.</summary>
+    public SceneObject Root { get; } = root;
+    public override string ToString() => Name;
+}
+
+/// <summary>Deep copies of object trees. References inside the tree point to the copies; references outside stay.</summary>
+public static class ObjectCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static SceneObject Clone(SceneObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, null, map);
+        foreach (var (from, to) in map)
+            if (from is Component c) CopyFields(c, (Component)to, map);
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name) { Tag = source.Tag };
+        copy.SetActiveRaw(source.ActiveSelf);
+        var t = source.TransformUnchecked;
+        copy.TransformUnchecked.SetRaw(t.LocalPosition, t.LocalEulerAngles, t.LocalScale);
+        map[source] = copy;
+        foreach (var c in source.Components)
+        {
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            map[c] = cc;
+            cc.Owner = copy;
+            copy.AttachComponentRaw(cc);
+        }
+        if (parent is not null) copy.TransformUnchecked.SetParent(parent.TransformUnchecked);
+        foreach (var child in source.Children) CopyTree(child, copy, map);
+        return copy;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        if (s_fields.TryGetValue(type, out var f)) return f;
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (fi.Name != nameof(Component.Owner) && !fi.IsInitOnly) list.Add(fi);
+        f = list.ToArray();
+        s_fields[type] = f;
+        return f;
+    }
+
+    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
+        if (to is Component c)
+        {
+            c.SetEnabledRaw(((Component)from).Enabled);
+            c.ResetForClone();
+        }
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case SceneObject or Component: return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case string: return value;
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (type.IsArray)
+        {
+            var src = (Array)value;
+            var dst = Array.CreateInstance(type.GetElementType()!, src.Length);
+            for (var i = 0; i < src.Length; i++) dst.SetValue(CopyValue(src.GetValue(i), map), i);
+            return dst;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)value;
+            var dst = (IList)Activator.CreateInstance(type, src.Count)!;
+            foreach (var item in src) dst.Add(CopyValue(item, map));
+            return dst;
+        }
+        if (type.GetCustomAttribute<CopiedWithObjectAttribute>() != null)
+        {
+            var dst = Activator.CreateInstance(type)!;
+            CopyFields(value, dst, map);
+            return dst;
+        }
+        // Definitions (sprites, clips, templates, animation states) are shared by every copy.
+        return value;
+    }
+}

@@ -1,0 +1,167 @@
+namespace Baghche.Engine;
+
+/// <summary>Thrown when a script touches an object or component that has been destroyed.</summary>
+public sealed class MissingObjectException(string what) : Exception($"The object '{what}' has been destroyed but is still being used.");
+
+/// <summary>A named thing in a scene (or in a template): transform, tag, active flag, components, children.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private string _name;
+
+    public SceneObject(string name = "object")
+    {
+        _name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get => _name; set => _name = value; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform
+    {
+        get { ThrowIfDestroyed(); return TransformUnchecked; }
+        private init => TransformUnchecked = value;
+    }
+    internal Transform TransformUnchecked { get; private init; } = null!;
+
+    /// <summary>The runtime this object lives in; null while it is a template or not yet added.</summary>
+    public Runtime? Runtime { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+    public bool IsAlive => !IsDestroyed;
+    internal bool DestroyPending { get; set; }
+    public bool SurvivesSceneLoads { get; internal set; }
+    internal int Seq { get; set; }
+
+    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<SceneObject> Children => TransformUnchecked.ChildObjects;
+    public SceneObject? Parent => TransformUnchecked.Parent?.Owner;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.TransformUnchecked.Parent?.Owner)
+                if (!o._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        ThrowIfDestroyed();
+        if (_activeSelf == value) return;
+        if (Runtime == null) { _activeSelf = value; return; }
+        var before = CaptureActive();
+        _activeSelf = value;
+        Runtime.OnActivationChanged(this, before);
+    }
+
+    internal void SetActiveRaw(bool value) => _activeSelf = value;
+
+    // Which objects of this subtree were active in the hierarchy, so a change can be told to exactly those that changed.
+    private bool CaptureActive() => ActiveInHierarchy;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component");
+        var c = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        ThrowIfDestroyed();
+        c.Owner = this;
+        _components.Add(c);
+        Runtime?.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        ThrowIfDestroyed();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        ThrowIfDestroyed();
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Children)
+        {
+            var found = child.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>A descendant by a path of names separated by '/', relative to this object.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var child in current.Children)
+                if (child.Name == part) { next = child; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+
+    internal void ThrowIfDestroyed()
+    {
+        if (IsDestroyed) throw new MissingObjectException(_name);
+    }
+
+    internal void AttachComponentRaw(Component c) => _components.Add(c);
+
+    internal void RemoveComponentRecord(Component c) => _components.Remove(c);
+
+    public override string ToString() => Path;
+
+    public static bool operator ==(SceneObject? a, SceneObject? b)
+    {
+        var aGone = a is null || a.IsDestroyed;
+        var bGone = b is null || b.IsDestroyed;
+        if (aGone || bGone) return aGone && bGone;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(SceneObject? a, SceneObject? b) => !(a == b);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}

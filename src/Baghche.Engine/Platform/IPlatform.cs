@@ -1,0 +1,17 @@
+namespace Baghche.Engine;
+
+/// <summary>What the game asks of the machine it runs on. The desktop host implements it; tests use <see cref="FakePlatform"/>.</summary>
+public interface IPlatform
+{
+    void Log(string line);
+    void LogError(string line);
+    /// <summary>Hands the URL to the system. Only http, https, mailto and bazaar are passed on; never through a shell.</summary>
+    void OpenUrl(string url);
+    void Quit();
+    string VersionName { get; }
+    bool IsInternetReachable { get; }
+    bool FullScreen { get; set; }
+    /// <summary>A string handed to the game at launch (on the desktop: --extra name=value), or null.</summary>
+    string? GetLaunchExtra(string name);
+    void Share(string subject, string text);
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Baghche.Engine;
+
+/// <summary>A picture by name (an SVG in content/art), with its size in reference pixels.</summary>
+public sealed class Sprite(string name, float width, float height)
+{
+    public const float PixelsPerUnit = 100f;
+    public string Name { get; } = name;
+    public float Width { get; } = width;
+    public float Height { get; } = height;
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+    public override string ToString() => Name;
+}
+
+/// <summary>The named sorting layers, back to front. "forground" is spelt as the game's scenes spell it.</summary>
+public static class SortingLayers
+{
+    public static readonly string[] Names = ["background", "Default", "forground", "effects"];
+
+    public static int IndexOf(string layer)
+    {
+        var i = Array.IndexOf(Names, layer);
+        return i < 0 ? 1 : i;
+    }
+
+    public static bool Exists(string layer) => Array.IndexOf(Names, layer) >= 0;
+}
+
+/// <summary>What an animator can move and swap: a sprite in the world or a picture on the interface.</summary>
+public interface IAnimTarget
+{
+    Sprite? AnimSprite { set; }
+    Vector2 AnimOffset { get; set; }
+    Vector2 AnimScale { get; set; }
+    float AnimRotation { get; set; }
+}
+
+public sealed class SpriteRenderer : Component, IAnimTarget
+{
+    public Sprite? Sprite;
+    public Color Color = Color.White;
+    public string SortingLayer = "Default";
+    public int SortingOrder;
+    public bool FlipX;
+    /// <summary>Draw size in world units; zero means the sprite's own size.</summary>
+    public Vector2 Size;
+
+    // Set by an animator: a motion drawn on top of the transform, so scripts keep their positions.
+    public Vector2 AnimOffset { get; set; }
+    public Vector2 AnimScale { get; set; } = Vector2.One;
+    public float AnimRotation { get; set; }
+    Sprite? IAnimTarget.AnimSprite { set => Sprite = value; }
+
+    public Vector2 DrawSize => Size != Vector2.Zero ? Size : Sprite?.WorldSize ?? Vector2.Zero;
+
+    public Color color { get => Color; set => Color = value; }
+}
+
+/// <summary>A polyline with tapering width and colour.</summary>
+public sealed class LineStrip : Component
+{
+    public List<Vector3> Points = new();
+    public float StartWidth = 0.1f;
+    public float EndWidth = 0.1f;
+    public Color StartColor = Color.White;
+    public Color EndColor = Color.White;
+    public bool UseWorldSpace = true;
+    public string SortingLayer = "Default";
+    public int SortingOrder;
+    public string Material = "default";
+
+    public int positionCount
+    {
+        get => Points.Count;
+        set
+        {
+            while (Points.Count > value) Points.RemoveAt(Points.Count - 1);
+            while (Points.Count < value) Points.Add(Points.Count > 0 ? Points[^1] : Vector3.Zero);
+        }
+    }
+
+    public void SetPosition(int index, Vector3 point) => Points[index] = point;
+    public Vector3 GetPosition(int index) => Points[index];
+}
+
+/// <summary>The orthographic camera. Screen positions are reference pixels (1920x1080, origin top left).</summary>
+public sealed class Camera : Component
+{
+    public const float ScreenWidth = 1920f;
+    public const float ScreenHeight = 1080f;
+
+    /// <summary>Half the visible height, in world units.</summary>
+    public float OrthographicSize = 5.4f;
+    public Color BackgroundColor = new(0.55f, 0.8f, 0.95f, 1f);
+
+    private float UnitsPerPixel => OrthographicSize * 2f / ScreenHeight;
+
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var c = Transform.Position;
+        return new Vector3(c.X + (screen.X - ScreenWidth / 2f) * UnitsPerPixel, c.Y + (ScreenHeight / 2f - screen.Y) * UnitsPerPixel, 0f);
+    }
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var c = Transform.Position;
+        return new Vector2((world.X - c.X) / UnitsPerPixel + ScreenWidth / 2f, ScreenHeight / 2f - (world.Y - c.Y) / UnitsPerPixel);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Baghche.Engine.Testing;
+
+/// <summary>Runs the engine headless with an exact clock: build a scene, step frames, move the finger, type, read the log.</summary>
+public sealed class Harness
+{
+    private bool _held;
+    private Vector2 _pointer;
+    private Keys _keys;
+    private string _typed = "";
+
+    public Harness(RuntimeOptions? options = null, FakePlatform? platform = null)
+    {
+        options ??= new RuntimeOptions();
+        Platform = platform ?? options.Platform as FakePlatform ?? new FakePlatform();
+        options.Platform ??= Platform;
+        options.Seed ??= 1;
+        Runtime = new Runtime(options);
+    }
+
+    public Runtime Runtime { get; }
+    public FakePlatform Platform { get; }
+    public SceneFactories Factories => Runtime.Scenes as SceneFactories ?? throw new InvalidOperationException("This harness loads scenes from elsewhere.");
+
+    /// <summary>Builds a scene from code and makes it the running scene now.</summary>
+    public void Build(Action<Runtime> build, string name = "test")
+    {
+        if (Runtime.Scenes is SceneFactories f) f.Add(name, build);
+        Runtime.LoadSceneImmediately(name);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.Step(new InputFrame(_held, _pointer, _keys, _typed));
+            _typed = "";
+        }
+    }
+
+    /// <summary>Steps whole frames until at least this many seconds have passed.</summary>
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameTime.DefaultDelta - 1e-6));
+
+    /// <summary>Steps until the condition holds, a frame at a time; waits on the wall clock too while web requests are in flight.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000, double maxWallSeconds = 20)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            while (Runtime.Web.InFlight > 0 && wall.Elapsed.TotalSeconds < maxWallSeconds) Thread.Sleep(2);
+            Step();
+        }
+        return condition();
+    }
+
+    // ---- the finger ----
+
+    public void PressAt(Vector3 world) { _pointer = ToScreen(world); _held = true; Step(); }
+    public void MoveTo(Vector3 world) { _pointer = ToScreen(world); Step(); }
+    public void Release() { _held = false; Step(); }
+
+    public void PressScreen(Vector2 screen) { _pointer = screen; _held = true; Step(); }
+    public void MoveScreen(Vector2 screen) { _pointer = screen; Step(); }
+
+    public void PressOn(string path) { _pointer = ScreenOf(Object(path)); _held = true; Step(); }
+    public void Tap(string path) { PressOn(path); Release(); }
+
+    /// <summary>Presses on one object, moves over several frames and releases on the other.</summary>
+    public void Drag(string from, string to, int frames = 10)
+    {
+        var start = ScreenOf(Object(from));
+        var end = ScreenOf(Object(to));
+        PressScreen(start);
+        for (var i = 1; i <= frames; i++) MoveScreen(Vector2.Lerp(start, end, i / (float)frames));
+        Release();
+    }
+
+    public void Type(string text) { _typed += text; Step(); }
+    public void HoldKeys(Keys keys) => _keys = keys;
+
+    // ---- looking ----
+
+    public SceneObject Object(string path) =>
+        Runtime.FindByPath(path) ?? Runtime.Find(path) ?? throw new InvalidOperationException($"No object \"{path}\" in scene \"{Runtime.SceneName}\"");
+
+    public T Get<T>(string path) where T : class =>
+        Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}");
+
+    public IReadOnlyList<string> Log => Platform.AllLines.ToList();
+    public bool Logged(string text) => Platform.AllLines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Where an object is on the reference screen: an interface element by its canvas position, anything else through the main camera.</summary>
+    public Vector2 ScreenOf(SceneObject obj)
+    {
+        var ui = obj.GetComponent<UIElement>();
+        if (ui != null && obj.GetComponentInParent<Canvas>() != null)
+        {
+            var c = ui.CanvasPosition;
+            return new Vector2(c.X + Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - c.Y);
+        }
+        return ToScreen(obj.Transform.Position);
+    }
+
+    private Vector2 ToScreen(Vector3 world) =>
+        (Runtime.MainCamera ?? throw new InvalidOperationException("The scene has no camera.")).WorldToScreen(world);
+}

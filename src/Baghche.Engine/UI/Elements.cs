@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Baghche.Engine;
+
+/// <summary>The root of an interface: its descendants are laid out in reference pixels around the screen's centre (y up) and drawn over the world.</summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder;
+}
+
+/// <summary>A rectangle on a canvas, centred on its object's position. Hit by the finger when it is a raycast target.</summary>
+public abstract class UIElement : Behaviour, IAnimTarget
+{
+    public Vector2 Size = new(100, 100);
+    public Color Color = Color.White;
+    public bool RaycastTarget = true;
+
+    public Vector2 AnimOffset { get; set; }
+    public Vector2 AnimScale { get; set; } = Vector2.One;
+    public float AnimRotation { get; set; }
+    public virtual Sprite? AnimSprite { set { } }
+
+    /// <summary>Centre in canvas pixels.</summary>
+    public Vector2 CanvasPosition => Transform.Position.XY() + AnimOffset;
+
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(Size.X * MathF.Abs(s.X) * AnimScale.X, Size.Y * MathF.Abs(s.Y) * AnimScale.Y);
+        }
+    }
+
+    public bool Contains(Vector2 canvasPoint)
+    {
+        var c = CanvasPosition;
+        var h = CanvasSize / 2;
+        return canvasPoint.X >= c.X - h.X && canvasPoint.X <= c.X + h.X && canvasPoint.Y >= c.Y - h.Y && canvasPoint.Y <= c.Y + h.Y;
+    }
+
+    public Color color { get => Color; set => Color = value; }
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text label. Scripts put shaped text in; <see cref="Shape"/> makes the host shape a fixed text of the scene itself.</summary>
+public sealed class Label : UIElement
+{
+    public string Text = "";
+    public float FontSize = 48;
+    public bool Bold;
+    public TextAlign Align = TextAlign.Center;
+    public bool Shape;
+    public Color OutlineColor = Color.Clear;
+
+    public Label() => RaycastTarget = false;
+
+    public string text { get => Text; set => Text = value ?? ""; }
+}
+
+/// <summary>A text field the player types into. The host feeds the typed text to the focused field.</summary>
+public sealed class InputField : UIElement
+{
+    public string Text = "";
+    public string Placeholder = "";
+    public bool DigitsOnly;
+    public int MaxLength;
+    public float FontSize = 48;
+    public Color TextColor = new(0.2f, 0.15f, 0.1f, 1f);
+    public Sprite? Sprite;
+
+    public bool IsFocused { get; internal set; }
+
+    public string text { get => Text; set => Text = value ?? ""; }
+
+    internal void Type(string typed)
+    {
+        foreach (var ch in typed)
+        {
+            if (ch == InputFrame.Backspace)
+            {
+                if (Text.Length > 0) Text = Text[..^1];
+                continue;
+            }
+            var c = ch;
+            // A Persian or Arabic digit counts as the digit it stands for.
+            if (c is >= '\u06F0' and <= '\u06F9') c = (char)('0' + (c - '\u06F0'));
+            else if (c is >= '\u0660' and <= '\u0669') c = (char)('0' + (c - '\u0660'));
+            if (char.IsControl(c)) continue;
+            if (DigitsOnly && c is < '0' or > '9') continue;
+            if (MaxLength > 0 && Text.Length >= MaxLength) continue;
+            Text += c;
+        }
+    }
+}
+
+public enum FillMethod { Horizontal, Vertical, Radial }
+
+/// <summary>A picture; when filled, only the part given by <see cref="FillAmount"/> (0 to 1) is drawn.</summary>
+public class Image : UIElement
+{
+    public Sprite? Sprite;
+    public bool Filled;
+    public FillMethod FillMethod;
+    public float FillAmount = 1f;
+    public bool PreserveAspect;
+
+    public override Sprite? AnimSprite { set => Sprite = value; }
+
+    public float fillAmount { get => FillAmount; set => FillAmount = Math.Clamp(value, 0f, 1f); }
+}
+
+/// <summary>A picture that can be replaced at run time by downloaded bytes (PNG or JPEG).</summary>
+public sealed class RawImage : UIElement
+{
+    public Sprite? Sprite;
+    public byte[]? Picture { get; private set; }
+    /// <summary>Bumped on every new picture so the host makes a new texture.</summary>
+    public int PictureVersion { get; private set; }
+
+    public void SetPicture(byte[] data)
+    {
+        Picture = data;
+        PictureVersion++;
+    }
+}
+
+/// <summary>A button: a picture that runs its click actions when the finger is lifted over it.</summary>
+public sealed class Button : Image
+{
+    public bool Interactable = true;
+    /// <summary>Actions wired in the scene.</summary>
+    public List<MethodBinding> OnClick = new();
+    private List<Action> _listeners = new();
+
+    /// <summary>Held down by the finger: the host draws it pressed.</summary>
+    public bool IsPressed { get; internal set; }
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        _listeners = new List<Action>();
+    }
+
+    public void AddListener(Action action) => _listeners.Add(action);
+    public void RemoveListener(Action action) => _listeners.Remove(action);
+
+    internal void Click(Runtime runtime)
+    {
+        if (!Interactable) return;
+        foreach (var b in OnClick) b.Invoke(runtime);
+        foreach (var l in _listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { runtime.ReportException(this, "click", e); }
+        }
+    }
+}
+
+/// <summary>A horizontal scroll view: its content is wider than the view; position 0 shows the left end, 1 the right end.</summary>
+public sealed class ScrollView : UIElement
+{
+    public SceneObject? Content;
+    public float ContentWidth = 3840;
+    public bool Elastic = true;
+    public float HorizontalNormalizedPosition;
+
+    internal bool Dragging;
+
+    public float horizontalNormalizedPosition { get => HorizontalNormalizedPosition; set => HorizontalNormalizedPosition = value; }
+
+    private float Travel => Math.Max(1f, ContentWidth - Size.X);
+
+    internal void DragBy(float canvasDx) => HorizontalNormalizedPosition -= canvasDx / Travel;
+
+    public override void Start() => Place();
+
+    public override void Update()
+    {
+        if (Elastic && !Dragging)
+        {
+            var p = HorizontalNormalizedPosition;
+            var bound = Math.Clamp(p, 0f, 1f);
+            if (p != bound)
+            {
+                // Springs back to the end it overshot, quickly but not at once.
+                var next = bound + (p - bound) * 0.75f;
+                HorizontalNormalizedPosition = Math.Abs(next - bound) < 1e-4f ? bound : next;
+            }
+        }
+        Place();
+    }
+
+    private void Place()
+    {
+        if (Content is not { IsDestroyed: false } content) return;
+        var x = Travel / 2f * (1f - 2f * HorizontalNormalizedPosition);
+        var lp = content.Transform.LocalPosition;
+        content.Transform.LocalPosition = new Vector3(x, lp.Y, lp.Z);
+    }
+}
+
+public enum PointerEvent { PointerDown, PointerUp, PointerEnter, PointerExit, PointerClick }
+
+/// <summary>Pointer events of an interface element or a collider's object, bound to public methods.</summary>
+public sealed class EventTrigger : Component
+{
+    public List<EventEntry> Entries = new();
+
+    internal void Fire(PointerEvent kind, Runtime runtime)
+    {
+        foreach (var e in Entries)
+            if (e.Event == kind && e.Action != null) e.Action.Invoke(runtime);
+    }
+}
+
+[CopiedWithObject]
+public sealed class EventEntry
+{
+    public PointerEvent Event;
+    public MethodBinding? Action;
+}
+
+internal static class ComponentLiveness
+{
+    public static bool IsLiveComponent(this Component c) => c.Enabled && c.Owner is { IsDestroyed: false } o && o.ActiveInHierarchy;
+}
