@@ -6,13 +6,13 @@ namespace Baghche.Engine;
 
 /// <summary>
 /// Shapes one right-to-left line and lays it out in visual order. The ordering is the Unicode
-/// bidirectional algorithm cut down to what a single label line needs: one right-to-left paragraph,
-/// no explicit embeddings, digits of every script treated alike as numbers.
+/// bidirectional algorithm cut down to what a single label line needs: one right-to-left paragraph
+/// and no explicit embeddings or isolates.
 /// </summary>
 internal static class RightToLeftLine
 {
-    // Bidi classes; after resolution only R, L and EN are left.
-    private const byte R = 0, L = 1, EN = 2, ES = 3, CS = 4, ET = 5, ON = 6;
+    // Bidi classes; after resolution only R, L, EN and AN are left.
+    private const byte R = 0, L = 1, EN = 2, ES = 3, CS = 4, ET = 5, ON = 6, AL = 7, AN = 8;
 
     /// <summary>Writes the shaped line into <paramref name="dest"/> (never longer than the line) and returns its length.</summary>
     internal static int Write(ReadOnlySpan<char> line, Span<char> dest)
@@ -99,32 +99,46 @@ internal static class RightToLeftLine
     private static byte Classify(ReadOnlySpan<char> line, int i)
     {
         char c = line[i];
-        if (c is >= '0' and <= '9' or >= '\u06F0' and <= '\u06F9' or >= '\u0660' and <= '\u0669') return EN;
+        if (c is >= '0' and <= '9' or >= '\u06F0' and <= '\u06F9') return EN;
+        if (c is >= '\u0660' and <= '\u0669' or '\u066B') return AN;
         switch (c)
         {
             case '+' or '-' or '\u2212':
                 return ES;
-            case ',' or '.' or '/' or ':' or '\u00A0' or '\u060C' or '\u066B' or '\u066C':
+            case ',' or '.' or '/' or ':' or '\u00A0' or '\u060C' or '\u066C':
                 return CS;
             case '#' or '%' or '\u00B0' or '\u00B1' or '\u2030' or '\u066A':
                 return ET;
         }
-        if (c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFE') return R;
+        if (c is >= '\u0590' and <= '\u05FF' or >= '\uFB1D' and <= '\uFB4F') return R;
+        if (c is >= '\u0600' and <= '\u08FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFE') return AL;
         if (char.IsHighSurrogate(c))
             return Rune.DecodeFromUtf16(line[i..], out var rune, out _) == OperationStatus.Done && Rune.IsLetter(rune) ? L : ON;
         if (char.IsLetter(c)) return L;
         return char.GetUnicodeCategory(c) == UnicodeCategory.CurrencySymbol ? ET : ON;
     }
 
-    /// <summary>Resolves weak and neutral classes to R, L or EN.</summary>
+    /// <summary>Resolves weak and neutral classes to R, L, EN or AN.</summary>
     private static void Resolve(Span<byte> cls)
     {
         int n = cls.Length;
+        // Digits written after Arabic-script letters are Arabic numbers; the letters count as R from here on.
+        byte lastStrong = R;
+        for (int i = 0; i < n; i++)
+        {
+            if (cls[i] is L or R or AL) lastStrong = cls[i];
+            if (cls[i] == EN && lastStrong == AL) cls[i] = AN;
+            if (cls[i] == AL) cls[i] = R;
+        }
+
         // A single separator between two digits belongs to the number: "10:30", "1,000", "2-3".
         for (int i = 1; i + 1 < n; i++)
+        {
             if (cls[i] is ES or CS && cls[i - 1] == EN && cls[i + 1] == EN) cls[i] = EN;
+            else if (cls[i] == CS && cls[i - 1] == AN && cls[i + 1] == AN) cls[i] = AN;
+        }
 
-        // Terminators next to a number join it: "50%".
+        // Terminators next to a European number join it: "50%" at the start of a line.
         for (int i = 0; i < n; i++)
         {
             if (cls[i] != ET) continue;
@@ -134,7 +148,7 @@ internal static class RightToLeftLine
             i = end - 1;
         }
 
-        byte lastStrong = R;
+        lastStrong = R;
         for (int i = 0; i < n; i++)
         {
             if (cls[i] is ES or CS or ET) cls[i] = ON;
@@ -155,7 +169,7 @@ internal static class RightToLeftLine
         }
     }
 
-    /// <summary>Right-to-left clusters sit at level 1, Latin and numbers at level 2; reverse level by level.</summary>
+    /// <summary>Right-to-left clusters sit at level 1, Latin and numbers at level 2: reverse everything, then each level-2 run back.</summary>
     private static void Reorder(ReadOnlySpan<byte> cls, Span<int> order)
     {
         int n = order.Length;

@@ -33,6 +33,10 @@ public class PersianShaperTests
     [InlineData("ساعت 10:30", "10:30 \uFE96\uFECB\uFE8E\uFEB3")]
     // "۱۲ و ۳۴": each number reads left to right, but the first one stays rightmost
     [InlineData("۱۲ و ۳۴", "\u06F3\u06F4 \uFEED \u06F1\u06F2")]
+    // "نمره ۵۰٪": after Persian words the percent sign stands to the left of the number, as Persian is read
+    [InlineData("نمره ۵۰٪", "\u066A\u06F5\u06F0 \uFEE9\uFEAE\uFEE4\uFEE7")]
+    // "۵۰٪ نمره": at the start of the line the sign stays with the number's own left-to-right order
+    [InlineData("۵۰٪ نمره", "\uFEE9\uFEAE\uFEE4\uFEE7 \u06F5\u06F0\u066A")]
     // "بازی Baghche": the Latin word keeps its letter order, to the left of the Persian one
     [InlineData("بازی Baghche", "Baghche \uFBFC\uFEAF\uFE8E\uFE91")]
     // "بازی Baghche 2": a number after a Latin word stays with it, space included
