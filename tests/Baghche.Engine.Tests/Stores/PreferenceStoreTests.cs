@@ -36,6 +36,22 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(FileKinds))]
+    public void The_data_folder_is_made_by_the_first_write(string kind)
+    {
+        string folder = Path.Combine(_folder.Path, "data", "baghche");
+        string file = Path.Combine(folder, "prefs.json");
+        IPreferenceStore Open() => kind == "plain"
+            ? new PreferenceStore(file, _folder.Errors.Add)
+            : new ObscuredPreferenceStore(file, Path.Combine(folder, "prefs.key"), _folder.Errors.Add);
+
+        Open().SetInt("pil", 1);
+
+        Assert.Equal(1, Open().GetInt("pil"));
+        Assert.Empty(_folder.Errors);
+    }
+
+    [Theory]
     [MemberData(nameof(AllKinds))]
     public void Absent_keys_read_as_the_default_of_their_type(string kind)
     {
