@@ -159,12 +159,17 @@ function bgMap() {
     back.push({ y: foot, svg: G(t, { transform: tr(x, foot, k) }) });
   }
   // flowers, bushes and small things in the grass, kept off the path and the pond
-  const clear = (x, y, gap) =>
-    Math.abs(y - pathY(x)) > gap && !(Math.abs(x - pondX) < 300 && Math.abs(y - pondY) < 150);
+  // things stand up from their foot: above the path the foot only has to miss the road,
+  // below it the whole height has to
+  const clear = (x, y, height) => {
+    const dy = y - pathY(x);
+    const offRoad = dy < 0 ? -dy > 98 : dy > 96 + height;
+    return offRoad && !(Math.abs(x - pondX) < 300 && Math.abs(y - pondY) < 150);
+  };
   for (let i = 0; i < 210; i++) {
     const x = r() * MAP_W, y = 440 + r() * 630;
-    if (!clear(x, y, 112)) continue;
     const k = 0.75 + ((y - 440) / 630) * 0.5;
+    if (!clear(x, y, 95 * k)) continue;
     const u = r();
     const col = FLOWER_COLS[Math.floor(r() * FLOWER_COLS.length)];
     let body;
@@ -177,7 +182,7 @@ function bgMap() {
   }
   for (let x = 160; x < MAP_W; x += 520 + r() * 200) {
     const y = Math.max(pathY(x) + 170, 900) + r() * 60;
-    if (!clear(x, y, 150)) continue;
+    if (!clear(x, y, 120)) continue;
     front.push({ y, svg: G(sc.bush(['#4fbf4a', '#58c64e'][Math.floor(r() * 2)], 6, [PAL.pink, PAL.yellow, null][Math.floor(r() * 3)]), { transform: tr(x, y, 0.9) }) });
   }
   // a bit of fence on the near side
