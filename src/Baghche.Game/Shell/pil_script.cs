@@ -1,0 +1,26 @@
+using System.Globalization;
+using Baghche.Engine;
+
+namespace Baghche.Game.Shell;
+
+/// <summary>The coin counter: grants the starting coins on its label once per installation, then shows the coins every frame.</summary>
+public class pil_script : Behaviour
+{
+    public Label? pil_txt;
+    public int pil;
+
+    public override void Start()
+    {
+        if (Prefs.GetInt("levpil", 0) != 0 || pil_txt == null) return;
+        if (!int.TryParse(pil_txt.text, NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
+        pil = Prefs.GetInt("pil", 0);
+        Prefs.SetInt("pil", pil + starting);
+        Prefs.SetInt("levpil", 1);
+    }
+
+    public override void Update()
+    {
+        if (pil_txt == null) return;
+        pil_txt.text = Prefs.GetInt("pil", 0).ToString(CultureInfo.InvariantCulture);
+    }
+}
