@@ -40,11 +40,16 @@ internal sealed partial class OnlineWorld : IAsyncDisposable
         return new OnlineWorld(service, dataDir, new Recorder());
     }
 
-    /// <summary>Steps until every request in flight has ended and the routines waiting on them have run.</summary>
+    /// <summary>Steps until every request has ended and the routines waiting on them, and the requests they sent in turn, have run.</summary>
     public void Settle()
     {
-        Assert.True(Game.StepUntil(() => Runtime.Web.InFlight == 0));
-        Game.Step();
+        do
+        {
+            Game.Step();
+            Assert.True(Game.StepUntil(() => Runtime.Web.InFlight == 0));
+            Game.Step();
+        }
+        while (Runtime.Web.InFlight > 0);
     }
 
     public void StepUntil(Func<bool> condition) => Assert.True(Game.StepUntil(condition), "the game never got there");

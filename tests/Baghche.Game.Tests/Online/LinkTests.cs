@@ -1,0 +1,66 @@
+using Baghche.Engine;
+using Baghche.Engine.Testing;
+using Baghche.Game.Online;
+
+namespace Baghche.Game.Tests.Online;
+
+public sealed class LinkTests
+{
+    [Fact]
+    public void A_share_is_under_way_until_the_game_has_focus_again()
+    {
+        var h = new Harness();
+        shar_ share = null!;
+        h.Build(rt =>
+        {
+            var ui = new SceneObject("ui");
+            ui.AddComponent<Canvas>();
+            var button = new SceneObject("share");
+            button.AddComponent<Button>();
+            button.Transform.SetParent(ui.Transform);
+            share = ui.AddComponent<shar_>();
+            share.shareButton = button.GetComponent<Button>()!;
+            share.shareSubject = "باغچه";
+            share.shareMessage = "بیا با هم بازی کنیم https://example.org/baghche";
+            rt.Add(ui);
+        });
+        h.Step();
+
+        // The share sheet takes the focus.
+        h.Runtime.SetFocus(false);
+        h.Tap("ui/share");
+        Assert.True(share.isProcessing);
+        h.Tap("ui/share");
+        Assert.Equal([("باغچه", "بیا با هم بازی کنیم https://example.org/baghche")], h.Platform.Shares);
+
+        h.Runtime.SetFocus(true);
+        h.Step();
+        Assert.False(share.isProcessing);
+        h.Tap("ui/share");
+        Assert.Equal(2, h.Platform.Shares.Count);
+    }
+
+    [Fact]
+    public void Rate_and_the_social_buttons_open_their_pages()
+    {
+        var h = new Harness();
+        nazarat rate = null!;
+        insta_tel social = null!;
+        h.Build(rt =>
+        {
+            var o = new SceneObject("menu");
+            rate = o.AddComponent<nazarat>();
+            social = o.AddComponent<insta_tel>();
+            social.insta = "https://instagram.com/baghche";
+            social.tel = "https://t.me/baghche";
+            rt.Add(o);
+        });
+        h.Step();
+
+        rate.Rate();
+        social.loadinsta();
+        social.loadtel();
+
+        Assert.Equal(["bazaar://details?id=ir.baghche.game", "https://instagram.com/baghche", "https://t.me/baghche"], h.Platform.OpenedUrls);
+    }
+}
