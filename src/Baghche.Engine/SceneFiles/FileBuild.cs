@@ -8,9 +8,10 @@ namespace Baghche.Engine;
 /// <summary>One file being read: objects are made first, fields are set once every object exists, so paths can point anywhere in the file.</summary>
 internal sealed class FileBuild(SceneFileSource source, string file, bool isTemplate)
 {
-    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set"];
+    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "defaults"];
 
     private readonly List<PendingFields> _pending = new();
+    private readonly List<(SceneObject? Scope, JsonElement Defaults)> _defaults = new();
 
     public List<SceneObject> Roots { get; } = new();
 
@@ -64,6 +65,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
             if (comps.ValueKind != JsonValueKind.Array) throw Fail(path, "\"components\" must be a list");
             foreach (var c in comps.EnumerateArray()) AddComponent(obj, c);
         }
+        if (e.TryGetProperty("defaults", out var defaults)) AddDefaults(obj, defaults);
         if (e.TryGetProperty("set", out var overrides))
         {
             if (overrides.ValueKind != JsonValueKind.Object) throw Fail(path, "\"set\" maps \"Component\" or \"child/path:Component\" to fields");
@@ -75,6 +77,15 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
             foreach (var c in children.EnumerateArray()) CreateObject(c, obj);
         }
         return obj;
+    }
+
+    private static IEnumerable<Component> ComponentsUnder(SceneObject o, Type type)
+    {
+        foreach (var c in o.Components)
+            if (type.IsInstanceOfType(c)) yield return c;
+        foreach (var child in o.Children)
+            foreach (var c in ComponentsUnder(child, type))
+                yield return c;
     }
 
     private static string NameOf(JsonElement e, string fallback) =>
@@ -110,8 +121,32 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         if (o.Value.TryGetProperty("enabled", out var en) && en.ValueKind is JsonValueKind.True or JsonValueKind.False) component.SetEnabledRaw(en.GetBoolean());
     }
 
+    /// <summary>Field values for every component of a type in a scope (an object's subtree, or the whole file); a component's own fields win.</summary>
+    public void AddDefaults(SceneObject? scope, JsonElement defaults)
+    {
+        var where = scope?.Path ?? "(file)";
+        if (defaults.ValueKind != JsonValueKind.Object) throw Fail(where, "\"defaults\" maps component types to fields");
+        foreach (var d in defaults.EnumerateObject())
+        {
+            if (source.FindType(d.Name) == null) throw Fail(where, $"defaults: unknown component type \"{d.Name}\"");
+            if (d.Value.ValueKind != JsonValueKind.Object) throw Fail(where, $"defaults: fields of {d.Name} must be a JSON object");
+        }
+        _defaults.Add((scope, defaults));
+    }
+
     public void ResolveFields()
     {
+        // Outer scopes first, so nearer defaults and then the component's own fields override them.
+        foreach (var (scope, defaults) in _defaults)
+            foreach (var d in defaults.EnumerateObject())
+            {
+                var type = source.FindType(d.Name)!;
+                var roots = scope != null ? [scope] : Roots;
+                foreach (var root in roots)
+                    foreach (var c in ComponentsUnder(root, type))
+                        SetFields(c, d.Value, c.Owner!.Path, d.Name, null);
+            }
+        _defaults.Clear();
         foreach (var p in _pending) SetFields(p.Target, p.Fields, p.ObjectPath, p.What, p.Skip);
         _pending.Clear();
     }

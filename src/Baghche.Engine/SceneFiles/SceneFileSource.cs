@@ -88,10 +88,13 @@ public sealed class SceneFileSource : ISceneSource
                         order.Add((t, n));
                     }
                     break;
+                case "defaults":
+                    build.AddDefaults(null, prop.Value);
+                    break;
                 case "description":
                     break;
                 default:
-                    throw new SceneFileException($"{file}: unknown key \"{prop.Name}\" (a scene has \"objects\", \"executionOrder\", \"description\")");
+                    throw new SceneFileException($"{file}: unknown key \"{prop.Name}\" (a scene has \"objects\", \"defaults\", \"executionOrder\", \"description\")");
             }
         }
         build.ResolveFields();
