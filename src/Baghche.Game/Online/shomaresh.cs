@@ -10,23 +10,20 @@ public sealed class shomaresh : Behaviour
     public Image halghe = null!;
     public Label adad = null!;
 
-    private float _left;
+    private double _end;
 
     public override void OnEnable()
     {
-        _left = time_;
+        _end = Time.Time + time_;
         Show();
     }
 
-    public override void Update()
-    {
-        _left = Math.Max(0, _left - Time.DeltaTime);
-        Show();
-    }
+    public override void Update() => Show();
 
     private void Show()
     {
-        halghe.fillAmount = time_ > 0 ? _left / time_ : 0;
-        adad.text = PersianShaper.ToPersianDigits(((int)Math.Ceiling(_left)).ToString(CultureInfo.InvariantCulture));
+        var left = Math.Max(0, _end - Time.Time);
+        halghe.fillAmount = time_ > 0 ? (float)(left / time_) : 0;
+        adad.text = PersianShaper.ToPersianDigits(((int)Math.Ceiling(left - 1e-6)).ToString(CultureInfo.InvariantCulture));
     }
 }

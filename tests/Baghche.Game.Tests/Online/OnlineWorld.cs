@@ -13,12 +13,12 @@ internal sealed partial class OnlineWorld : IAsyncDisposable
 
     private readonly Recorder _recorder;
 
-    private OnlineWorld(EmbeddedService service, string dataDir, Recorder recorder)
+    private OnlineWorld(EmbeddedService service, string dataDir, Recorder recorder, ISceneSource? scenes)
     {
         Service = service;
         DataDir = dataDir;
         _recorder = recorder;
-        Game = new Harness(new RuntimeOptions { Web = new WebClient(service.BaseAddress.ToString(), recorder) });
+        Game = new Harness(new RuntimeOptions { Web = new WebClient(service.BaseAddress.ToString(), recorder), Scenes = scenes });
     }
 
     public EmbeddedService Service { get; }
@@ -33,11 +33,12 @@ internal sealed partial class OnlineWorld : IAsyncDisposable
     /// <summary>Replaces the service's reply to a path, for replies the real service never gives.</summary>
     public Func<string, string?> Override { set => _recorder.Override = value; }
 
-    public static async Task<OnlineWorld> StartAsync()
+    /// <param name="scenes">Where scenes come from; scenes built in the test by default.</param>
+    public static async Task<OnlineWorld> StartAsync(ISceneSource? scenes = null)
     {
         var dataDir = Directory.CreateTempSubdirectory("baghche-online-").FullName;
         var service = await EmbeddedService.StartAsync(dataDir);
-        return new OnlineWorld(service, dataDir, new Recorder());
+        return new OnlineWorld(service, dataDir, new Recorder(), scenes);
     }
 
     /// <summary>Steps until every request has ended and the routines waiting on them, and the requests they sent in turn, have run.</summary>
