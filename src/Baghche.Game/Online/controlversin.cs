@@ -20,6 +20,8 @@ public sealed class controlversin : Behaviour
     public SceneObject panelupdateback = null!;
     public string nameapp = "";
     public int v;
+    /// <summary>The version check's own host, e.g. "https://update.example"; empty: the web service's host.</summary>
+    public string versionHost = "";
 
     // Versions compare as the integer of their digits: 1.2.3 is 123, 2.0 is 20.
     public override void Awake() => TryDigits(Platform.VersionName, out versionint);
@@ -44,7 +46,7 @@ public sealed class controlversin : Behaviour
 
     private IEnumerator CheckVersion()
     {
-        var request = Web.PostForm("/balee/versionctrl.php", [new("nameapp", nameapp)]);
+        var request = Web.PostForm(versionHost.TrimEnd('/') + "/balee/versionctrl.php", [new("nameapp", nameapp)]);
         yield return Wait.For(request);
         var reply = request.Result == WebResult.Success ? request.Text : "";
         Platform.Log("info=" + reply);

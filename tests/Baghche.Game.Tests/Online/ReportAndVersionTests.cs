@@ -120,4 +120,20 @@ public sealed class ReportAndVersionTests
         later.Check.updategame();
         Assert.Equal(["bazaar://details?id=ir.baghche.game"], world.Platform.OpenedUrls);
     }
+
+    [Fact]
+    public async Task The_version_check_can_ask_a_host_of_its_own()
+    {
+        controlversin.Check = 0;
+        await using var world = await OnlineWorld.StartAsync();
+        ServiceData.SetVersion(world.DataDir, "baghche", "1.3.0");
+        world.Runtime.Web.BaseAddress = "";
+
+        var scene = BuildVersionScene(world);
+        scene.Check.versionHost = world.Service.BaseAddress.ToString();
+        world.Settle();
+
+        Assert.Equal(["info=version130/", "130"], world.Platform.Logs);
+        Assert.Equal(0, world.Runtime.ObscuredPrefs.GetInt("isupdate", 1));
+    }
 }
