@@ -39,7 +39,7 @@ public abstract class Component
     internal void SetEnabledRaw(bool value) => _enabled = value;
 
     /// <summary>Enabled, on an object that is active in the hierarchy of a running scene.</summary>
-    public bool IsLive => _enabled && Owner is { IsDestroyed: false, Runtime: not null } && Owner.ActiveInHierarchy;
+    public bool IsLive => _enabled && Owner is { } o && o.ActiveInHierarchy && o.Runtime is not null;
 
     protected Runtime Runtime => Owner?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
 

@@ -60,6 +60,8 @@ public sealed class Runtime
     }
 
     public FrameTime Time { get; } = new();
+    /// <summary>Bumped whenever components come or go or objects change parents, so cached lookups know to refresh.</summary>
+    public int StructureVersion { get; internal set; }
     public InputState Input { get; } = new();
     public IPlatform Platform { get; }
     public IPreferenceStore Prefs { get; }
@@ -282,6 +284,7 @@ public sealed class Runtime
 
     private void Register(Component c)
     {
+        StructureVersion++;
         switch (c)
         {
             case Collider2D col: _physics.Add(col); break;
@@ -301,6 +304,7 @@ public sealed class Runtime
 
     private void Unregister(Component c)
     {
+        StructureVersion++;
         switch (c)
         {
             case Collider2D col: _physics.Remove(col); break;

@@ -27,7 +27,24 @@ public sealed class SceneObject
 
     /// <summary>The runtime this object lives in; null while it is a template or not yet added.</summary>
     public Runtime? Runtime { get; internal set; }
-    public bool IsDestroyed { get; internal set; }
+    private bool _destroyed;
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set { _destroyed = value; RefreshHierarchyActive(); }
+    }
+
+    // Whether this object and all above it are active, kept up to date on every change so the frame loop need not walk up.
+    private bool _hierarchyActive = true;
+
+    internal void RefreshHierarchyActive()
+    {
+        var parent = TransformUnchecked.Parent?.Owner;
+        var now = _activeSelf && !_destroyed && (parent is null || parent._hierarchyActive);
+        _hierarchyActive = now;
+        var children = TransformUnchecked.ChildObjects;
+        for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchyActive();
+    }
     public bool IsAlive => !IsDestroyed;
     internal bool DestroyPending { get; set; }
     public bool SurvivesSceneLoads { get; internal set; }
@@ -39,30 +56,23 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.TransformUnchecked.Parent?.Owner)
-                if (!o._activeSelf) return false;
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => _hierarchyActive;
 
     public void SetActive(bool value)
     {
         ThrowIfDestroyed();
         if (_activeSelf == value) return;
-        if (Runtime == null) { _activeSelf = value; return; }
-        var before = CaptureActive();
+        var before = _hierarchyActive;
         _activeSelf = value;
-        Runtime.OnActivationChanged(this, before);
+        RefreshHierarchyActive();
+        Runtime?.OnActivationChanged(this, before);
     }
 
-    internal void SetActiveRaw(bool value) => _activeSelf = value;
-
-    // Which objects of this subtree were active in the hierarchy, so a change can be told to exactly those that changed.
-    private bool CaptureActive() => ActiveInHierarchy;
+    internal void SetActiveRaw(bool value)
+    {
+        _activeSelf = value;
+        RefreshHierarchyActive();
+    }
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -90,8 +100,9 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         ThrowIfDestroyed();
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        var list = _components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T t) return t;
         return null;
     }
 
@@ -117,10 +128,10 @@ public sealed class SceneObject
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var o = this; o != null; o = o.Parent)
+        for (var o = this; o is not null; o = o.TransformUnchecked.Parent?.Owner)
         {
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
+            foreach (var c in o._components)
+                if (c is T t && !c.IsDestroyed) return t;
         }
         return null;
     }

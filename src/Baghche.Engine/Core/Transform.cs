@@ -10,6 +10,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
+    private Quaternion _rotation = Quaternion.Identity;
     private readonly List<SceneObject> _children = new();
 
     internal Transform(SceneObject owner) => Owner = owner;
@@ -32,7 +33,7 @@ public sealed class Transform
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { Owner.ThrowIfDestroyed(); _localEuler = value; MarkDirty(); }
+        set { Owner.ThrowIfDestroyed(); _localEuler = value; _rotation = EulerToQuaternion(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -41,10 +42,19 @@ public sealed class Transform
         set { Owner.ThrowIfDestroyed(); _localScale = value; MarkDirty(); }
     }
 
-    public Quaternion LocalRotation => EulerToQuaternion(_localEuler);
+    public Quaternion LocalRotation => _rotation;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Most objects are neither turned nor scaled: a translation is all they need.
+            var m = _rotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_rotation);
+            if (_localScale != Vector3.One) m = Matrix4x4.CreateScale(_localScale) * m;
+            m.Translation = _localPosition;
+            return m;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -52,7 +62,7 @@ public sealed class Transform
         {
             if (_dirty)
             {
-                _world = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
                 _dirty = false;
             }
             return _world;
@@ -65,7 +75,7 @@ public sealed class Transform
         set
         {
             Owner.ThrowIfDestroyed();
-            if (Parent == null) { LocalPosition = value; return; }
+            if (Parent is null) { LocalPosition = value; return; }
             Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
@@ -77,7 +87,7 @@ public sealed class Transform
         get
         {
             var s = _localScale;
-            for (var p = Parent; p != null; p = p.Parent) s *= p._localScale;
+            for (var p = Parent; p is not null; p = p.Parent) s *= p._localScale;
             return s;
         }
     }
@@ -88,7 +98,7 @@ public sealed class Transform
         get
         {
             var z = _localEuler.Z;
-            for (var p = Parent; p != null; p = p.Parent) z += p._localEuler.Z;
+            for (var p = Parent; p is not null; p = p.Parent) z += p._localEuler.Z;
             return z;
         }
     }
@@ -109,6 +119,8 @@ public sealed class Transform
         Parent?._children.Remove(Owner);
         Parent = parent;
         parent?._children.Add(Owner);
+        if (Owner.Runtime is { } rt) rt.StructureVersion++;
+        Owner.RefreshHierarchyActive();
         MarkDirty();
         if (keepWorldPosition) Position = world;
     }
@@ -117,12 +129,14 @@ public sealed class Transform
     {
         Parent?._children.Remove(Owner);
         Parent = null;
+        Owner.RefreshHierarchyActive();
         MarkDirty();
     }
 
     internal void SetRaw(Vector3 pos, Vector3 euler, Vector3 scale)
     {
         _localPosition = pos; _localEuler = euler; _localScale = scale;
+        _rotation = EulerToQuaternion(euler);
         MarkDirty();
     }
 
@@ -130,7 +144,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
-        foreach (var c in _children) c.TransformUnchecked.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].TransformUnchecked.MarkDirty();
     }
 
     public static Quaternion EulerToQuaternion(Vector3 deg)

@@ -9,11 +9,46 @@ public abstract class Collider2D : Component
     internal int Id = Interlocked.Increment(ref s_nextId);
     internal Aabb Bounds;
     internal Rigidbody2D? Body;
+    private int _bodyVersion = -1;
+    private int _boundsVersion = -1;
+    private Vector4 _boundsShape;
+
+    /// <summary>The body of this collider, looked up again only after the scene's structure changed.</summary>
+    internal Rigidbody2D? CachedBody(int structureVersion)
+    {
+        if (_bodyVersion != structureVersion)
+        {
+            Body = Owner?.GetComponentInParent<Rigidbody2D>();
+            _bodyVersion = structureVersion;
+        }
+        return Body is { Enabled: true } ? Body : null;
+    }
+
+    /// <summary>Recomputes the bounds only when the transform (or one above it) or the shape changed.</summary>
+    internal void RefreshBounds()
+    {
+        var version = Owner!.TransformUnchecked.Version;
+        var shape = Shape;
+        if (version == _boundsVersion && shape == _boundsShape && TransformUnchangedAbove()) return;
+        UpdateBounds();
+        _boundsVersion = version;
+        _boundsShape = shape;
+    }
+
+    // A parent's change marks every child's transform, so the own version is enough.
+    private static bool TransformUnchangedAbove() => true;
+
+    private protected abstract Vector4 Shape { get; }
 
     public bool IsTrigger;
     public Vector2 Offset;
 
-    internal override void ResetForClone() => Id = Interlocked.Increment(ref s_nextId);
+    internal override void ResetForClone()
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        _bodyVersion = -1;
+        _boundsVersion = -1;
+    }
 
     /// <summary>The rigid body that carries this collider: on its own object or the nearest one above.</summary>
     public Rigidbody2D? AttachedRigidbody => Owner?.GetComponentInParent<Rigidbody2D>();
@@ -46,6 +81,8 @@ internal struct Aabb
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size = Vector2.One;
+
+    private protected override Vector4 Shape => new(Size.X, Size.Y, Offset.X, Offset.Y);
 
     internal override void UpdateBounds()
     {
@@ -81,6 +118,8 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float Radius = 0.5f;
     internal Vector2 Centre;
+
+    private protected override Vector4 Shape => new(Radius, 0, Offset.X, Offset.Y);
     internal float WorldRadius;
 
     internal override void UpdateBounds()

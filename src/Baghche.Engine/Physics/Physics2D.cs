@@ -9,7 +9,6 @@ internal sealed class Physics2D(Runtime runtime)
     private readonly List<Collider2D> _removed = new();
     private HashSet<long> _current = new();
     private HashSet<long> _previous = new();
-    private bool[] _live = new bool[64];
 
     public void Add(Collider2D c)
     {
@@ -40,7 +39,7 @@ internal sealed class Physics2D(Runtime runtime)
     {
         foreach (var body in _bodies)
         {
-            if (!body.IsLive || (body.Velocity == default && body.AngularVelocity == 0)) continue;
+            if ((body.Velocity == default && body.AngularVelocity == 0) || !body.IsLive) continue;
             var t = body.Owner!.TransformUnchecked;
             var p = t.Position;
             t.Position = new System.Numerics.Vector3(p.X + body.Velocity.X * dt, p.Y + body.Velocity.Y * dt, p.Z);
@@ -48,48 +47,84 @@ internal sealed class Physics2D(Runtime runtime)
         }
     }
 
+    // What the sweep needs of each collider, side by side in arrays, so most pairs are refused without touching the colliders.
+    private struct Entry
+    {
+        public float MinX, MaxX, MinY, MaxY;
+        public bool Live, Trigger;
+        public Rigidbody2D? Body;
+    }
+
+    private Entry[] _entries = new Entry[64];
+
     private void FindOverlaps()
     {
         var n = _sorted.Count;
-        if (_live.Length < n) _live = new bool[n * 2];
+        if (_entries.Length < n) _entries = new Entry[n * 2];
+        var version = runtime.StructureVersion;
+        var widest = 0f;
         for (var i = 0; i < n; i++)
         {
             var c = _sorted[i];
-            var live = c.IsLive;
-            if (live)
+            var e = new Entry { Live = c.IsLive };
+            if (e.Live)
             {
-                c.UpdateBounds();
-                c.Body = c.AttachedRigidbody;
-                if (c.Body != null && !c.Body.Enabled) c.Body = null;
+                c.RefreshBounds();
+                e.Body = c.CachedBody(version);
+                e.Trigger = c.IsTrigger;
+                e.MinX = c.Bounds.MinX; e.MaxX = c.Bounds.MaxX; e.MinY = c.Bounds.MinY; e.MaxY = c.Bounds.MaxY;
+                if (e.MaxX - e.MinX > widest) widest = e.MaxX - e.MinX;
+            }
+            else
+            {
+                e.MinX = c.Bounds.MinX;
             }
             // Insertion sort by left edge: the order barely changes between frames.
             var j = i;
-            while (j > 0 && _sorted[j - 1].Bounds.MinX > c.Bounds.MinX)
+            while (j > 0 && _entries[j - 1].MinX > e.MinX)
             {
                 _sorted[j] = _sorted[j - 1];
-                _live[j] = _live[j - 1];
+                _entries[j] = _entries[j - 1];
                 j--;
             }
             _sorted[j] = c;
-            _live[j] = live;
+            _entries[j] = e;
         }
         _current.Clear();
-        for (var i = 0; i < n; i++)
+        // Every contact has a trigger on one side: look around each trigger only, in the window of the widest collider.
+        var entries = _entries;
+        for (var t = 0; t < n; t++)
         {
-            if (!_live[i]) continue;
-            var a = _sorted[i];
-            var maxX = a.Bounds.MaxX;
-            for (var j = i + 1; j < n; j++)
+            ref var a = ref entries[t];
+            if (!a.Live || !a.Trigger) continue;
+            var from = FirstWithMinXAtLeast(a.MinX - widest, n);
+            for (var j = from; j < n; j++)
             {
-                var b = _sorted[j];
-                if (b.Bounds.MinX > maxX) break;
-                if (!_live[j] || (!a.IsTrigger && !b.IsTrigger)) continue;
-                if (a.Body == null && b.Body == null) continue;
-                if (a.Body != null && ReferenceEquals(a.Body, b.Body)) continue;
-                if (!a.Bounds.Intersects(b.Bounds) || !a.Overlaps(b)) continue;
-                _current.Add(Key(a.Id, b.Id));
+                ref var b = ref entries[j];
+                if (b.MinX > a.MaxX) break;
+                if (j == t || !b.Live || b.MaxX < a.MinX) continue;
+                if (b.Trigger && j < t && b.MaxX >= a.MinX) continue; // that pair was found from the other trigger
+                if (a.Body is null && b.Body is null) continue;
+                if (b.MinY > a.MaxY || a.MinY > b.MaxY) continue;
+                if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) continue;
+                var ca = _sorted[t];
+                var cb = _sorted[j];
+                if (!ca.Overlaps(cb)) continue;
+                _current.Add(Key(ca.Id, cb.Id));
             }
         }
+    }
+
+    private int FirstWithMinXAtLeast(float x, int n)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_entries[mid].MinX < x) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -125,8 +160,8 @@ internal sealed class Physics2D(Runtime runtime)
         var owner = self.Owner!;
         if (owner.IsDestroyed) return;
         SendTo(owner, other, kind);
-        var bodyObject = self.Body?.Owner ?? self.AttachedRigidbody?.Owner;
-        if (bodyObject != null && !ReferenceEquals(bodyObject, owner)) SendTo(bodyObject, other, kind);
+        var bodyObject = self.AttachedRigidbody?.Owner;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, owner)) SendTo(bodyObject, other, kind);
     }
 
     private void SendTo(SceneObject obj, Collider2D other, TriggerKind kind)
