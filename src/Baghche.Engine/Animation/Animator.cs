@@ -27,7 +27,7 @@ public sealed class AnimState
     public AnimMotion Motion;
     public float Amount = 0.1f;
     public float Speed = 1f;
-    /// <summary>Seconds after which a state that does not loop goes back to the default state; 0 stays.</summary>
+    /// <summary>Seconds after the last request for it at which the state goes back to the default state; 0 stays.</summary>
     public float Duration;
 }
 
@@ -49,6 +49,7 @@ public sealed class Animator : Behaviour
     private Dictionary<string, bool> _bools = new();
     private AnimState? _current;
     private double _stateTime;
+    private double _requestedAt;
 
     public string CurrentState => _current?.Name ?? "";
     public double StateTime => _stateTime;
@@ -68,11 +69,17 @@ public sealed class Animator : Behaviour
     /// <summary>Plays a state; asking again for the state already playing keeps it running.</summary>
     public void Play(string state)
     {
-        if (_current?.Name == state) return;
+        if (_current?.Name == state)
+        {
+            // Asked again: a state with a duration lasts that long from the latest request.
+            _requestedAt = _stateTime;
+            return;
+        }
         var next = States.Find(s => s.Name == state);
         if (next == null) return;
         _current = next;
         _stateTime = 0;
+        _requestedAt = 0;
         Apply();
     }
 
@@ -90,7 +97,7 @@ public sealed class Animator : Behaviour
     {
         if (_current == null) return;
         _stateTime += Time.DeltaTime;
-        if (!_current.Loop && _current.Duration > 0 && _stateTime >= _current.Duration && _current.Name != DefaultState)
+        if (_current.Duration > 0 && _stateTime - _requestedAt >= _current.Duration && _current.Name != DefaultState)
         {
             _current = null;
             Play(DefaultState);

@@ -1,0 +1,138 @@
+#!/usr/bin/env python3
+"""Writes the counting levels content/scenes/level1.json ... level3.json.
+
+Each level has three questions of growing size; a question's group switches the next one on when it is removed,
+and the last one shows the next panel. Run from the repository root after changing the table below.
+"""
+import json
+import pathlib
+
+LEVELS = [
+    ("level1", "level2", "#bfe9ff", [
+        ("apple", "basket", 1, "سیب را در سبد بگذار"),
+        ("egg", "bowl", 2, "تخم‌مرغ‌ها را در کاسه بگذار"),
+        ("apple", "basket", 3, "سیب‌ها را در سبد بگذار"),
+    ]),
+    ("level2", "level3", "#ffe6f0", [
+        ("star", "box", 4, "ستاره‌ها را در جعبه بگذار"),
+        ("balloon", "box", 5, "بادکنک‌ها را در جعبه بگذار"),
+        ("flower", "basket", 6, "گل‌ها را در سبد بگذار"),
+    ]),
+    ("level3", "main", "#d9f7ff", [
+        ("fish", "pond", 7, "ماهی‌ها را در حوض بگذار"),
+        ("carrot", "basket", 8, "هویج‌ها را در سبد بگذار"),
+        ("ball", "box", 9, "توپ‌ها را در جعبه بگذار"),
+    ]),
+]
+
+TARGET_SIZE = {"basket": [3.8, 2.6], "box": [3.8, 2.6], "bowl": [3.8, 2.2], "pond": [4.2, 2.4]}
+TARGET = [4.6, -1.6]
+PRAISE = ["voices/praise", "voices/praise", "voices/praise2"]
+
+
+def grid(n):
+    rows = (n + 2) // 3
+    top = -0.7 + (rows - 1) / 2 * 2.2
+    return [[-6.6 + (i % 3) * 2.2, round(top - (i // 3) * 2.2, 2)] for i in range(n)]
+
+
+def question(k, obj, target, n, last):
+    soal = f"soal{k}"
+    wiring = {
+        "soal": soal, "mane": f"ui/title{k}", "mony": f"mony{k}", "tedad": n - 1, "name_": "sabad",
+        "animlasl": f"{soal}/target/glow", "khalee": f"{soal}/angosht", "posatino_efnum": f"{soal}/numspot",
+        "ok_": "voices/ok", "tashvigh": PRAISE[k - 1], "efecttrue": "sparkle", "gol": "gol",
+    }
+    for i in range(1, 10):
+        wiring[f"n{i}"] = f"voices/n{i}"
+        wiring[f"efn_{i}"] = f"efn_{i}"
+    items = [
+        {"template": "count_item", "name": f"{obj}{i + 1}", "position": p,
+         "set": {"SpriteRenderer": {"Sprite": obj}}}
+        for i, p in enumerate(grid(n))
+    ]
+    first = grid(n)[0]
+    return {
+        "name": soal, "active": k == 1,
+        "defaults": {"q1_1": wiring},
+        "components": [{"type": "destroy_", "lev_next": "ui/next_panel" if last else f"soal{k + 1}"}],
+        "children": [
+            {"name": "target", "tag": "sabad", "position": TARGET, "components": [
+                {"type": "SpriteRenderer", "Sprite": target, "SortingOrder": 1},
+                {"type": "BoxCollider2D", "Size": TARGET_SIZE[target], "IsTrigger": True}],
+             "children": [
+                {"name": "glow", "active": False, "position": [0, 1.7], "components": [
+                    {"type": "SpriteRenderer", "Sprite": "sparkle", "SortingOrder": 2, "Color": [1, 1, 1, 0.85]},
+                    {"type": "Animator", "DefaultState": "shine",
+                     "States": [{"Name": "shine", "Motion": "Pulse", "Amount": 0.1, "Speed": 1.5}]}]}]},
+            {"name": "numspot", "position": [TARGET[0], 2.3]},
+            *items,
+            {"template": "hint_finger", "name": "angosht", "position": [first[0] + 0.16, first[1] - 1.0],
+             "set": {"move_angosht": {"maghsad": f"{soal}/target"}}},
+        ],
+    }
+
+
+def label(name, text, pos, size, font, color="#5a3a1aff", active=True, extra=None):
+    components = [{"type": "Label", "Text": text, "FontSize": font, "Bold": True, "Shape": True,
+                   "Color": color, "OutlineColor": "#ffffffff", "Size": size}]
+    return {"name": name, "active": active, "position": pos, "components": components + (extra or [])}
+
+
+def level(name, next_scene, sky, questions):
+    objects = [
+        {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
+         "components": [{"type": "Camera", "BackgroundColor": sky}]},
+        {"name": "background", "components": [{"type": "SpriteRenderer", "Sprite": "bg_meadow", "SortingLayer": "background"}]},
+        {"name": "reset", "components": [{"type": "empty_mazre"}]},
+        {"template": "voices"},
+        {"name": "coin_target", "position": [8.5, 4.55]},
+        *[{"template": "coin", "name": f"mony{k}", "position": [TARGET[0], 0.6],
+           "set": {"anim_mony": {"maghsad": "coin_target"}}} for k in (1, 2, 3)],
+        {"name": "guide", "position": [-8.5, -3.7], "scale": 0.5, "components": [
+            {"type": "SpriteRenderer", "Sprite": "lumo", "SortingOrder": 3},
+            {"type": "Animator", "DefaultState": "idle", "States": [
+                {"Name": "idle", "Frames": ["lumo"], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
+                {"Name": "lumohapy", "Frames": ["lumo_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
+            {"type": "script_animtashvigh", "tashvigh": "voices/praise", "lumo": "guide"},
+            {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": "guide", "animation_": "lumohapy"}]},
+        *[question(k, obj, target, n, k == len(questions)) for k, (obj, target, n, _) in enumerate(questions, 1)],
+    ]
+    ui = [
+        {"name": "coins", "position": [740, 455], "components": [
+            {"type": "Image", "Sprite": "coin_counter", "Size": [360, 140], "RaycastTarget": False}],
+         "children": [{"name": "count", "position": [-50, 0], "components": [
+             {"type": "Label", "Text": "20", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
+             {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
+        {"name": "home", "position": [-860, 455], "components": [
+            {"type": "Button", "Sprite": "btn_home", "Size": [130, 130],
+             "OnClick": [{"object": "ui/home", "component": "lev_next", "method": "start_lev"}]},
+            {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]},
+    ]
+    for k, (_, _, _, text) in enumerate(questions, 1):
+        last = k == len(questions)
+        ui.append(label(f"title{k}", text, [0, 455], [1100, 110], 66, active=k == 1,
+                        extra=[] if last else [{"type": "destroy_", "lev_next": f"ui/title{k + 1}"}]))
+    ui.append({"name": "next_panel", "active": False, "components": [
+        {"type": "Image", "Sprite": "panel", "Size": [900, 600]},
+        {"type": "Animator", "DefaultState": "show", "States": [{"Name": "show", "Motion": "SlideIn", "Amount": 500, "Speed": 2.5}]}],
+        "children": [
+            label("text", "آفرین! خیلی خوب شمردی", [0, 150], [820, 120], 64, color="#2e7d32ff"),
+            {"name": "next", "position": [120, -120], "components": [
+                {"type": "Button", "Sprite": "btn_next", "Size": [220, 220],
+                 "OnClick": [{"object": "ui/next_panel/next", "component": "lev_next", "method": "start_lev"}]},
+                {"type": "lev_next", "lev": next_scene, "klick_": "voices/click"}]},
+            {"name": "home", "position": [-160, -120], "components": [
+                {"type": "Button", "Sprite": "btn_home", "Size": [160, 160],
+                 "OnClick": [{"object": "ui/next_panel/home", "component": "lev_next", "method": "start_lev"}]},
+                {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]}]})
+    objects.append({"name": "ui", "components": [{"type": "Canvas"}], "children": ui})
+    total = sum(q[2] for q in questions)
+    return {"description": f"A counting level: three questions, {total} objects to drop in all.", "objects": objects}
+
+
+root = pathlib.Path(__file__).resolve().parent.parent
+for name, next_scene, sky, questions in LEVELS:
+    path = root / "content" / "scenes" / f"{name}.json"
+    path.write_text(json.dumps(level(name, next_scene, sky, questions), ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+    print("wrote", path.relative_to(root))
