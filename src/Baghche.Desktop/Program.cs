@@ -1,1 +1,62 @@
-System.Console.WriteLine("Baghche");
+namespace Baghche.Desktop;
+
+public static class Program
+{
+    /// <summary>Exit codes: 0 all went well, 1 the game or a play script failed, 2 the command line was wrong.</summary>
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.CheckPng != null) return PngFile.RunCheck(options.CheckPng);
+
+        List<PlayStep>? steps = null;
+        if (options.PlayFile != null)
+        {
+            try
+            {
+                steps = PlayScript.Load(options.PlayFile);
+            }
+            catch (PlayScriptException e)
+            {
+                Console.Error.WriteLine($"{options.PlayFile}: {e.Message}");
+                return 1;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot read the play script: {e.Message}");
+                return 1;
+            }
+        }
+
+        GameHost host;
+        try
+        {
+            host = GameHost.StartAsync(options).GetAwaiter().GetResult();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        try
+        {
+            if (options.Headless) return HeadlessGame.Run(host, steps);
+            using var game = new BaghcheGame(host, steps);
+            game.Run();
+            return game.ExitCode;
+        }
+        finally
+        {
+            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}

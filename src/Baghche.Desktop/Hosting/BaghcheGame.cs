@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using System.Globalization;
+using Baghche.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Baghche.Desktop;
+
+/// <summary>
+/// The game in a window: 60 fixed frames a second, the 16:9 picture letterboxed in a resizable
+/// window, the world then the interface then the SMS notification drawn on top, sound mirrored
+/// from the engine, and the window's input (or a play script) fed in.
+/// </summary>
+public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
+{
+    private const int BenchWarmupFrames = 30;
+    private const int DefaultWidth = 1280;
+    private const int DefaultHeight = 720;
+
+    private readonly GameHost _host;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PlayRunner? _runner;
+    private readonly IEnumerator<PlayAction>? _actions;
+    private readonly int _stepCount;
+    private readonly SmsBanner _banner = new();
+    private readonly WindowState _windowState = new();
+    private readonly bool _measuring;
+    private TriangleBatch _batch = null!;
+    private TextureCache _textures = null!;
+    private TextDrawer _text = null!;
+    private WorldRenderer _world = null!;
+    private UiRenderer _ui = null!;
+    private AudioMirror _audio = null!;
+    private MonoGameSoundOutput _sound = null!;
+    private WindowInput _input = null!;
+    private string? _pendingScreenshot;
+    private bool _holdFrame;
+    private bool _minimised;
+    private bool _resizing;
+    private int _framesDrawn;
+    private readonly Stopwatch _clock = new();
+    private TimeSpan _lastDraw;
+    private readonly List<double> _frameTimes = new();
+
+    public BaghcheGame(GameHost host, IReadOnlyList<PlayStep>? steps)
+    {
+        _host = host;
+        var o = host.Options;
+        // Screenshots and benchmarks keep to the default window so their pictures and numbers compare.
+        _measuring = o.Screenshot != null || o.BenchFrames != null;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            // Full screen is a borderless window over the desktop: the display's mode never changes.
+            HardwareModeSwitch = false,
+            IsFullScreen = !_measuring && host.Platform.FullScreen,
+            SynchronizeWithVerticalRetrace = o.BenchFrames == null,
+        };
+        IsFixedTimeStep = o.BenchFrames == null;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Baghche";
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Activated += (_, _) => _host.Runtime.SetFocus(true);
+        Deactivated += (_, _) => _host.Runtime.SetFocus(false);
+        host.Platform.FullScreenChanged += OnGameFullScreen;
+        if (steps != null)
+        {
+            _runner = new PlayRunner(steps, PlayReport.Session(host, headless: false));
+            _actions = _runner.Run().GetEnumerator();
+            _stepCount = steps.Count;
+        }
+    }
+
+    /// <summary>0 when all went well; 1 when the first scene could not start or a play script failed.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void LoadContent()
+    {
+        _batch = new TriangleBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice, _host.Assets, _host.Log.Error);
+        _text = new TextDrawer(_batch, Path.Combine(_host.Assets.Root, "fonts"));
+        _world = new WorldRenderer(_batch, _textures);
+        _ui = new UiRenderer(_batch, _textures, _text);
+        _sound = new MonoGameSoundOutput(_host.Assets, _host.Log);
+        _audio = new AudioMirror(_sound);
+        _input = new WindowInput(Window);
+        if (!_host.LoadFirstScene())
+        {
+            ExitCode = 1;
+            Exit();
+        }
+        _clock.Start();
+    }
+
+    private void OnResize()
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    private void OnGameFullScreen(bool fullScreen)
+    {
+        // --windowed or --fullscreen on the command line outrank the game's own wish.
+        if (_host.Options.FullScreen != null || _measuring || _graphics.IsFullScreen == fullScreen) return;
+        _graphics.IsFullScreen = fullScreen;
+        if (!fullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = DefaultWidth;
+            _graphics.PreferredBackBufferHeight = DefaultHeight;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    private Letterbox Box
+    {
+        get
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_framesDrawn == 0 && _host.Runtime.SceneName.Length == 0) return;
+        var minimised = _windowState.IsMinimised(Window.Handle);
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _host.Runtime.SetPaused(minimised);
+            _audio.SetPaused(minimised);
+        }
+        // A minimised game stands still, as a paused app does.
+        if (_minimised && _actions == null) return;
+
+        InputFrame input;
+        if (_actions != null)
+        {
+            if (!NextScriptFrame(out input)) return;
+        }
+        else input = _input.Read(Box, IsActive);
+
+        _host.Step(input);
+        while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
+        _banner.Advance(FrameTime.DefaultDelta);
+        _audio.Update(_host.Runtime.Sounds);
+        if (_host.Platform.QuitRequested)
+        {
+            _runner?.Abort("the game quit before the script ended");
+            Finish();
+        }
+    }
+
+    /// <summary>The script's input for the next frame; false when this frame is not stepped (a screenshot is due, or the script is over).</summary>
+    private bool NextScriptFrame(out InputFrame input)
+    {
+        input = default;
+        if (_holdFrame) return false;
+        if (!_actions!.MoveNext())
+        {
+            Finish();
+            return false;
+        }
+        switch (_actions.Current)
+        {
+            case StepFrame f:
+                input = f.Input;
+                return true;
+            case SaveScreenshot s:
+                // The picture is of the frame as it stands: the next draw saves it before the script goes on.
+                _pendingScreenshot = s.Path;
+                _holdFrame = true;
+                return false;
+        }
+        return false;
+    }
+
+    private void Finish()
+    {
+        if (_runner != null) ExitCode = PlayReport.Print(_runner, _stepCount);
+        Exit();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var box = Box;
+        GraphicsDevice.Clear(XColor.Black);
+        _batch.Begin(box);
+        _world.Draw(_host.Runtime, box);
+        _ui.Draw(_host.Runtime, box);
+        _banner.Draw(_batch, _textures, _text, _host.Assets, box.Scale);
+        _batch.End();
+        _textures.EndFrame();
+        _framesDrawn++;
+
+        if (_pendingScreenshot != null)
+        {
+            SaveScreenshot(_pendingScreenshot);
+            _pendingScreenshot = null;
+            _holdFrame = false;
+        }
+        var o = _host.Options;
+        if (o.Screenshot != null && _framesDrawn == o.Frames)
+        {
+            SaveScreenshot(o.Screenshot);
+            Exit();
+        }
+        if (o.BenchFrames is int benchFrames) Measure(benchFrames);
+        base.Draw(gameTime);
+    }
+
+    private void Measure(int frames)
+    {
+        var now = _clock.Elapsed;
+        if (_framesDrawn > BenchWarmupFrames) _frameTimes.Add((now - _lastDraw).TotalMilliseconds);
+        _lastDraw = now;
+        if (_frameTimes.Count < frames) return;
+        _frameTimes.Sort();
+        var median = _frameTimes.Count % 2 == 1 ? _frameTimes[_frameTimes.Count / 2] : (_frameTimes[_frameTimes.Count / 2 - 1] + _frameTimes[_frameTimes.Count / 2]) / 2;
+        Console.WriteLine("frame_ms_median=" + median.ToString("0.000", CultureInfo.InvariantCulture));
+        Exit();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var pixels = new byte[pp.BackBufferWidth * pp.BackBufferHeight * 4];
+        GraphicsDevice.GetBackBufferData(pixels);
+        PngFile.Save(path, pp.BackBufferWidth, pp.BackBufferHeight, pixels);
+        _host.Log.Info("Screenshot saved to " + Path.GetFullPath(path));
+    }
+
+    protected override void UnloadContent()
+    {
+        _audio?.Dispose();
+        _sound?.Dispose();
+        _text?.Dispose();
+        _textures?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}

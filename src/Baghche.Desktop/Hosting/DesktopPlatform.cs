@@ -1,0 +1,87 @@
+using System.Reflection;
+using Baghche.Engine;
+
+namespace Baghche.Desktop;
+
+/// <summary>The machine's services as the game sees them on a desktop.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly DesktopLog _log;
+    private readonly Func<bool> _reachable;
+    private readonly Dictionary<string, string> _extras;
+    private readonly Queue<bool> _focusEvents = new();
+    private readonly Func<string, string?> _openUrl;
+    private bool _fullScreen;
+
+    /// <param name="openUrl">Opens an allowed URL; returns null or why it failed. Tests replace it.</param>
+    public DesktopPlatform(DesktopLog log, Func<bool> reachable, IReadOnlyDictionary<string, string> extras, Func<string, string?>? openUrl = null)
+    {
+        _log = log;
+        _reachable = reachable;
+        _extras = new Dictionary<string, string>(extras, StringComparer.Ordinal);
+        _openUrl = openUrl ?? UrlLauncher.Open;
+        VersionName = ReadVersion(typeof(DesktopPlatform).Assembly);
+    }
+
+    public string VersionName { get; }
+    public bool IsInternetReachable => _reachable();
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised on the game thread when the game sets the full-screen flag.</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    public bool FullScreen
+    {
+        get => _fullScreen;
+        set
+        {
+            if (_fullScreen == value) return;
+            _fullScreen = value;
+            FullScreenChanged?.Invoke(value);
+        }
+    }
+
+    public void Log(string line) => _log.Info(line);
+    public void LogError(string line) => _log.Error(line);
+
+    public void OpenUrl(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (UrlLauncher.AllowedScheme(url) == null)
+        {
+            _log.Error("Refused to open URL: " + UrlLauncher.SchemeOf(url));
+            return;
+        }
+        var error = _openUrl(url);
+        if (error != null) _log.Error(error);
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public string? GetLaunchExtra(string name) => _extras.TryGetValue(name, out var value) ? value : null;
+
+    /// <summary>The desktop shares by mail. The mail program takes the focus and gives it back; the game hears that as focus lost, then regained.</summary>
+    public void Share(string subject, string text)
+    {
+        var error = _openUrl(UrlLauncher.ShareMailto(subject, text));
+        if (error != null)
+        {
+            _log.Error(error);
+            return;
+        }
+        _focusEvents.Enqueue(false);
+        _focusEvents.Enqueue(true);
+    }
+
+    /// <summary>A focus change the game should hear before the next frame, one per frame.</summary>
+    public bool? TakeFocusEvent() => _focusEvents.Count > 0 ? _focusEvents.Dequeue() : null;
+
+    public static string ReadVersion(Assembly assembly)
+    {
+        var info = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(info)) return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        // The build appends "+<commit>"; the player sees the version name only.
+        var plus = info.IndexOf('+');
+        return plus < 0 ? info : info[..plus];
+    }
+}

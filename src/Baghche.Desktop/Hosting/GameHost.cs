@@ -1,0 +1,75 @@
+using Baghche.Engine;
+
+namespace Baghche.Desktop;
+
+/// <summary>
+/// Everything the game needs around its engine, windowed or headless: data folder, log, stores,
+/// web service, platform services and the scenes.
+/// </summary>
+public sealed class GameHost : IAsyncDisposable
+{
+    private GameHost(DesktopOptions options, string dataDir, DesktopLog log, ServiceConnection service, ContentAssets assets, DesktopPlatform platform, Runtime runtime)
+    {
+        Options = options;
+        DataDir = dataDir;
+        Log = log;
+        Service = service;
+        Assets = assets;
+        Platform = platform;
+        Runtime = runtime;
+    }
+
+    public DesktopOptions Options { get; }
+    public string DataDir { get; }
+    public DesktopLog Log { get; }
+    public ServiceConnection Service { get; }
+    public ContentAssets Assets { get; }
+    public DesktopPlatform Platform { get; }
+    public Runtime Runtime { get; }
+
+    public static async Task<GameHost> StartAsync(DesktopOptions options)
+    {
+        var dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        Directory.CreateDirectory(dataDir);
+        var log = new DesktopLog(Path.Combine(dataDir, "log.txt"));
+        var service = await ServiceConnection.OpenAsync(options, dataDir, log).ConfigureAwait(false);
+        var assets = new ContentAssets(ContentAssets.FindRoot());
+        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras);
+        if (options.FullScreen == true) platform.FullScreen = true;
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Platform = platform,
+            Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"), log.Error),
+            ObscuredPrefs = new ObscuredPreferenceStore(Path.Combine(dataDir, "secure.dat"), Path.Combine(dataDir, "secure.key"), log.Error),
+            Web = service.CreateWebClient(),
+            Scenes = Scenes(assets),
+            Seed = options.Seed,
+        });
+        return new GameHost(options, dataDir, log, service, assets, platform, runtime);
+    }
+
+    /// <summary>The game's scene files, then the host's own code-built scenes (a demo that stands in for a missing sandbox, and the benchmark).</summary>
+    public static ISceneSource Scenes(ContentAssets assets) =>
+        new SceneSources(new SceneFileSource(assets, typeof(Game.Shell.SceneController).Assembly), DemoScenes.Create(assets));
+
+    /// <summary>Builds the first scene; false (with the reason in the log) when it cannot be built.</summary>
+    public bool LoadFirstScene()
+    {
+        if (Runtime.LoadSceneImmediately(Options.Scene)) return true;
+        Console.Error.WriteLine($"Cannot start scene \"{Options.Scene}\" (see {Path.Combine(DataDir, "log.txt")})");
+        return false;
+    }
+
+    /// <summary>One frame of the game: a focus change the platform owes the game, then the engine's step.</summary>
+    public void Step(InputFrame input)
+    {
+        if (Platform.TakeFocusEvent() is bool focus) Runtime.SetFocus(focus);
+        Runtime.Step(input, FrameTime.DefaultDelta);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Service.DisposeAsync().ConfigureAwait(false);
+        Log.Dispose();
+    }
+}

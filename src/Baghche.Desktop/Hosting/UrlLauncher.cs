@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Baghche.Desktop;
+
+/// <summary>Hands a URL to the system's opener as one argument, never through a shell, and only for the schemes the game uses.</summary>
+public static class UrlLauncher
+{
+    private static readonly string[] AllowedSchemes = ["http", "https", "mailto", "bazaar"];
+
+    /// <summary>The scheme when it is one the game may open, otherwise null.</summary>
+    public static string? AllowedScheme(string url)
+    {
+        var colon = url.IndexOf(':');
+        if (colon <= 0) return null;
+        var scheme = url[..colon].ToLowerInvariant();
+        return Array.IndexOf(AllowedSchemes, scheme) >= 0 ? scheme : null;
+    }
+
+    public static string SchemeOf(string url)
+    {
+        var colon = url.IndexOf(':');
+        return colon > 0 ? url[..colon] : "";
+    }
+
+    public static ProcessStartInfo StartInfo(string url)
+    {
+        ProcessStartInfo info;
+        if (OperatingSystem.IsWindows())
+        {
+            // explorer.exe hands the URL to the registered program itself; no cmd.exe is involved.
+            info = new ProcessStartInfo("explorer.exe");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            info = new ProcessStartInfo("open");
+        }
+        else
+        {
+            info = new ProcessStartInfo("xdg-open");
+        }
+        info.ArgumentList.Add(url);
+        info.UseShellExecute = false;
+        info.CreateNoWindow = true;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        return info;
+    }
+
+    /// <summary>Starts the opener; null on success, otherwise why not.</summary>
+    public static string? Open(string url)
+    {
+        if (AllowedScheme(url) == null) return "Refused to open URL: " + SchemeOf(url);
+        try
+        {
+            var process = Process.Start(StartInfo(url));
+            if (process == null) return "Cannot open URL: the system opener did not start";
+            // The opener's output is of no use to the game; read it so it never blocks on a full pipe.
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.EnableRaisingEvents = true;
+            process.Exited += static (s, _) => ((Process)s!).Dispose();
+            return null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            return "Cannot open URL: " + e.Message;
+        }
+    }
+
+    /// <summary>A mail to be written by the player: the desktop's way of sharing.</summary>
+    public static string ShareMailto(string subject, string text) =>
+        "mailto:?subject=" + Uri.EscapeDataString(subject ?? "") + "&body=" + Uri.EscapeDataString(text ?? "");
+}

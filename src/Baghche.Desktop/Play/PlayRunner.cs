@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Baghche.Engine;
+
+namespace Baghche.Desktop;
+
+/// <summary>What the host does next for a play script: step one frame with this input, or save the picture of the frame just drawn.</summary>
+public abstract record PlayAction;
+public sealed record StepFrame(InputFrame Input) : PlayAction;
+public sealed record SaveScreenshot(string Path) : PlayAction;
+
+public sealed record PlayFailure(int Line, string Source, string Reason)
+{
+    public override string ToString() => $"line {Line}: {Source}: {Reason}";
+}
+
+/// <summary>What a play script runs against.</summary>
+public sealed class PlaySession
+{
+    public required Runtime Runtime;
+    /// <summary>The log lines of this run, for "expect log".</summary>
+    public required Func<IEnumerable<string>> LogLines;
+    /// <summary>The data folder, where the embedded service keeps "sms-outbox.txt".</summary>
+    public required string DataDir;
+    /// <summary>Headless runs also wait on the wall clock while web requests are in flight, so replies arrive as they would in real time.</summary>
+    public bool Headless;
+    public Action<string> Note = Console.WriteLine;
+    public TimeSpan MaxWebWait = TimeSpan.FromSeconds(20);
+}
+
+/// <summary>
+/// Plays a script against the running game. The host asks for actions one by one and carries them
+/// out (a frame stepped, a screenshot saved); the checks run between frames. A failing
+/// expectation is retried for up to half a second of game time before the script fails.
+/// </summary>
+public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession session)
+{
+    public const int RetryFrames = 30;
+
+    private bool _held;
+    private Vector2 _pointer;
+
+    public PlayFailure? Failure { get; private set; }
+    public PlayStep? Current { get; private set; }
+    public bool Finished { get; private set; }
+
+    private Runtime Runtime => session.Runtime;
+
+    public IEnumerable<PlayAction> Run()
+    {
+        foreach (var step in steps)
+        {
+            Current = step;
+            foreach (var action in Perform(step)) yield return action;
+            if (Failure != null) yield break;
+        }
+        Current = null;
+        Finished = true;
+    }
+
+    /// <summary>Records why the script stopped early (the game quit, the window closed).</summary>
+    public void Abort(string reason)
+    {
+        if (Finished || Failure != null) return;
+        var s = Current;
+        Failure = s == null ? new PlayFailure(0, "", reason) : new PlayFailure(s.Line, s.Source, reason);
+    }
+
+    private StepFrame Frame(string typed = "", Keys keys = Keys.None) => new(new InputFrame(_held, _pointer, keys, typed));
+
+    private IEnumerable<PlayAction> Perform(PlayStep step)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Wait:
+                var frames = (int)Math.Ceiling(step.Number / FrameTime.DefaultDelta - 1e-6);
+                for (var i = 0; i < frames; i++)
+                {
+                    WaitForWeb();
+                    yield return Frame();
+                }
+                break;
+            case StepKind.Frames:
+                for (var i = 0; i < (int)step.Number; i++) yield return Frame();
+                break;
+            case StepKind.Tap:
+            case StepKind.Press:
+            {
+                if (!PointOf(step, step.A, out var p)) yield break;
+                _pointer = p;
+                _held = true;
+                yield return Frame();
+                if (step.Kind == StepKind.Press) break;
+                _held = false;
+                yield return Frame();
+                break;
+            }
+            case StepKind.Release:
+                _held = false;
+                yield return Frame();
+                break;
+            case StepKind.Drag:
+            {
+                if (!PointOf(step, step.A, out var from) || !PointOf(step, step.B, out var to)) yield break;
+                _pointer = from;
+                _held = true;
+                yield return Frame();
+                for (var i = 1; i <= PlayScript.DragFrames; i++)
+                {
+                    _pointer = Vector2.Lerp(from, to, i / (float)PlayScript.DragFrames);
+                    yield return Frame();
+                }
+                _held = false;
+                yield return Frame();
+                break;
+            }
+            case StepKind.Type:
+                yield return Frame(step.A);
+                break;
+            case StepKind.Key:
+                yield return Frame(keys: step.Key);
+                break;
+            case StepKind.TypeOutboxCode:
+            {
+                // The service writes the message on its own thread; give it the same grace as an expectation.
+                string? code = null;
+                var reason = "";
+                for (var attempt = 0; ; attempt++)
+                {
+                    code = Outbox.LastCode(Path.Combine(session.DataDir, Outbox.FileName), out reason);
+                    if (code != null || attempt == RetryFrames) break;
+                    WaitForWeb();
+                    yield return Frame();
+                }
+                if (code == null) { Fail(step, reason); yield break; }
+                yield return Frame(code);
+                break;
+            }
+            case StepKind.Screenshot:
+                if (session.Headless) session.Note($"line {step.Line}: screenshot {step.A} skipped: there is no window when headless");
+                else yield return new SaveScreenshot(step.A);
+                break;
+            default:
+                for (var attempt = 0; ; attempt++)
+                {
+                    var reason = Check(step);
+                    if (reason == null) break;
+                    if (attempt == RetryFrames) { Fail(step, reason); yield break; }
+                    WaitForWeb();
+                    yield return Frame();
+                }
+                break;
+        }
+    }
+
+    private void Fail(PlayStep step, string reason) => Failure = new PlayFailure(step.Line, step.Source, reason);
+
+    private void WaitForWeb()
+    {
+        if (!session.Headless || Runtime.Web.InFlight == 0) return;
+        var wall = Stopwatch.StartNew();
+        while (Runtime.Web.InFlight > 0 && wall.Elapsed < session.MaxWebWait) Thread.Sleep(2);
+    }
+
+    private bool PointOf(PlayStep step, string path, out Vector2 point)
+    {
+        point = default;
+        var obj = Runtime.FindByPath(path) ?? Runtime.Find(path);
+        if (obj == null) { Fail(step, $"no object \"{path}\" in scene \"{Runtime.SceneName}\""); return false; }
+        if (!obj.ActiveInHierarchy) { Fail(step, $"\"{path}\" is not active"); return false; }
+        var screen = ScreenPoint(Runtime, obj);
+        if (screen == null) { Fail(step, $"\"{path}\" is in the world and the scene has no camera"); return false; }
+        point = screen.Value;
+        return true;
+    }
+
+    /// <summary>The reference-screen point of an object: an interface element by its canvas position, anything else through the main camera.</summary>
+    public static Vector2? ScreenPoint(Runtime runtime, SceneObject obj)
+    {
+        var ui = obj.GetComponent<UIElement>();
+        if (ui != null && obj.GetComponentInParent<Canvas>() != null)
+        {
+            var c = ui.CanvasPosition;
+            return new Vector2(c.X + Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - c.Y);
+        }
+        return runtime.MainCamera?.WorldToScreen(obj.Transform.Position);
+    }
+
+    /// <summary>Null when the expectation holds, otherwise what was found instead.</summary>
+    private string? Check(PlayStep step)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.ExpectScene:
+                return Runtime.SceneName == step.A ? null : $"the scene is \"{Runtime.SceneName}\"";
+            case StepKind.ExpectActive:
+            {
+                var obj = FindAny(step.A);
+                return obj == null ? $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"" : obj.ActiveInHierarchy ? null : $"\"{step.A}\" is not active";
+            }
+            case StepKind.ExpectInactive:
+            {
+                // An object that is gone counts as not active.
+                var obj = FindAny(step.A);
+                return obj == null || !obj.ActiveInHierarchy ? null : $"\"{step.A}\" is active";
+            }
+            case StepKind.ExpectText:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                string? actual = obj.GetComponent<Label>()?.Text ?? obj.GetComponent<InputField>()?.Text;
+                if (actual == null) return $"\"{step.A}\" has no label or input field";
+                return actual == step.B || actual == PersianShaper.Shape(step.B) ? null : $"the text is \"{actual}\"";
+            }
+            case StepKind.ExpectPref:
+                return CheckPref(step.A == "obscured" ? Runtime.ObscuredPrefs : Runtime.Prefs, step.A, step.B, step.C);
+            case StepKind.ExpectLog:
+                return session.LogLines().Any(l => l.Contains(step.A, StringComparison.Ordinal)) ? null : "no log line contains it";
+            default:
+                throw new InvalidOperationException(step.Kind + " is not an expectation");
+        }
+    }
+
+    private static string? CheckPref(IPreferenceStore store, string which, string key, string expected)
+    {
+        if (!store.HasKey(key)) return $"the {which} store has no \"{key}\"";
+        const string notText = "\u0000";
+        var text = store.GetString(key, notText);
+        if (text != notText) return text == expected ? null : $"{which} \"{key}\" is \"{text}\"";
+        // Only a number gives back its own value whatever the default.
+        if (store.GetInt(key, 1) == store.GetInt(key, 2))
+        {
+            var number = store.GetInt(key);
+            return int.TryParse(expected, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var want) && want == number ? null : $"{which} \"{key}\" is {number}";
+        }
+        var flag = store.GetBool(key);
+        return bool.TryParse(expected, out var wantFlag) && wantFlag == flag ? null : $"{which} \"{key}\" is {(flag ? "true" : "false")}";
+    }
+
+    /// <summary>An object by its path from a root, or the first of that name anywhere, active or not.</summary>
+    private SceneObject? FindAny(string path)
+    {
+        var byPath = Runtime.FindByPath(path);
+        if (byPath != null) return byPath;
+        if (path.Contains('/')) return null;
+        foreach (var root in Runtime.Roots)
+        {
+            var found = FindNamed(root, path);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindNamed(SceneObject o, string name)
+    {
+        if (o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        foreach (var child in o.Children)
+        {
+            var found = FindNamed(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

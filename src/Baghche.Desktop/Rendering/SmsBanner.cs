@@ -1,0 +1,70 @@
+using System.Numerics;
+using Baghche.Engine;
+
+namespace Baghche.Desktop;
+
+/// <summary>
+/// The phone-style notification the host shows when the embedded service sends an SMS: a white card
+/// at the top of the window, over everything, for 20 seconds. A newer message replaces the one shown.
+/// </summary>
+public sealed class SmsBanner
+{
+    public const float ShowSeconds = 20f;
+    public const string Title = "پیامک";
+    private const float SlideSeconds = 0.35f;
+
+    public string? Message { get; private set; }
+    public float Age { get; private set; }
+    public bool Visible => Message != null;
+
+    public void Show(string message)
+    {
+        Message = message;
+        Age = 0;
+    }
+
+    public void Advance(float seconds)
+    {
+        if (Message == null) return;
+        Age += seconds;
+        if (Age >= ShowSeconds) Message = null;
+    }
+
+    /// <summary>How far the card has come down, 0 to 1: it slides in, stays, and slides out at the end.</summary>
+    public float Shown => Message == null ? 0 : Math.Clamp(Math.Min(Age, ShowSeconds - Age) / SlideSeconds, 0f, 1f);
+
+    public void Draw(TriangleBatch batch, TextureCache textures, TextDrawer text, ContentAssets assets, float windowScale)
+    {
+        if (Message is not { } message) return;
+        var t = Shown;
+        var eased = 1 - (1 - t) * (1 - t);
+        var size = new Vector2(1040, 190);
+        var centre = new Vector2(Letterbox.ReferenceWidth / 2f, -size.Y / 2f + (size.Y / 2f + 28) * eased);
+        var card = textures.RoundedBox((int)(size.X * windowScale), (int)(size.Y * windowScale), (int)(36 * windowScale), 0);
+        // A soft shadow under the card, then the card.
+        batch.Quad(card, SpriteGeometry.Rect(centre + new Vector2(0, 6), size + new Vector2(8, 8)), Colors.Premultiplied(new Color(0, 0, 0, 0.18f)));
+        batch.Quad(card, SpriteGeometry.Rect(centre, size), Colors.Premultiplied(Color.White));
+
+        // Persian reads from the right: the phone at the right edge, the text to its left.
+        var iconSize = new Vector2(80, 120);
+        var iconCentre = new Vector2(centre.X + size.X / 2f - 40 - iconSize.X / 2f, centre.Y);
+        var textRight = centre.X + size.X / 2f - 40;
+        if (TryPhone(assets, out var phone) && textures.Sprite(phone, iconSize.Y / phone.Height * windowScale) is { } icon)
+        {
+            batch.Quad(icon, SpriteGeometry.Rect(iconCentre, iconSize), Colors.Premultiplied(Color.White));
+            textRight = iconCentre.X - iconSize.X / 2f - 24;
+        }
+        var textLeft = centre.X - size.X / 2f + 40;
+        var dark = new Color(0.15f, 0.13f, 0.12f);
+        text.Draw(Title, true, new RectangleF(textLeft, centre.Y - 80, textRight, centre.Y - 20), new TextDrawer.Style(40, true, TextAlign.Right, dark), windowScale);
+        text.Draw(message, true, new RectangleF(textLeft, centre.Y - 20, textRight, centre.Y + 80), new TextDrawer.Style(40, false, TextAlign.Right, dark), windowScale);
+    }
+
+    private static bool TryPhone(ContentAssets assets, out Sprite sprite)
+    {
+        sprite = null!;
+        if (!File.Exists(assets.ArtPath("phone"))) return false;
+        sprite = assets.GetSprite("phone");
+        return true;
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Baghche.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Baghche.Desktop;
+
+/// <summary>
+/// Draws the interface over the world: canvases by sort order, each in hierarchy order (later on
+/// top). Positions are canvas pixels around the screen's centre, y up. A scroll view clips its
+/// children to its rectangle.
+/// </summary>
+public sealed class UiRenderer
+{
+    private static readonly Color Placeholder = new(0.55f, 0.55f, 0.55f);
+    private static readonly Color Disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    private readonly TriangleBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly TextDrawer _text;
+    private readonly List<Canvas> _canvases = new();
+    private float _scale;
+    private double _time;
+
+    public UiRenderer(TriangleBatch batch, TextureCache textures, TextDrawer text)
+    {
+        _batch = batch;
+        _textures = textures;
+        _text = text;
+    }
+
+    public static Vector2 ToScreen(Vector2 canvas) => new(Letterbox.ReferenceWidth / 2f + canvas.X, Letterbox.ReferenceHeight / 2f - canvas.Y);
+
+    public void Draw(Runtime runtime, Letterbox box)
+    {
+        _scale = box.Scale;
+        _time = runtime.Time.Time;
+        _canvases.Clear();
+        foreach (var c in runtime.Canvases)
+            if (c.IsLive) _canvases.Add(c);
+        // A stable sort: canvases of equal order keep the order they joined the scene in.
+        foreach (var canvas in _canvases.OrderBy(c => c.SortOrder).ToArray()) DrawTree(canvas.Object, null, true);
+    }
+
+    private void DrawTree(SceneObject o, RectangleF? clip, bool isRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        ScrollView? scroll = null;
+        foreach (var c in o.Components)
+        {
+            if (!isRoot && c is Canvas) return;
+            if (c is ScrollView { Enabled: true } s) scroll = s;
+        }
+        foreach (var c in o.Components)
+            if (c is UIElement { Enabled: true } e) DrawElement(e);
+
+        var childClip = clip;
+        if (scroll != null)
+        {
+            var r = RectangleF.FromCenter(ToScreen(scroll.CanvasPosition), scroll.CanvasSize);
+            childClip = clip is { } outer ? outer.Intersect(r) : r;
+            _batch.SetClip(childClip);
+        }
+        foreach (var child in o.Children) DrawTree(child, childClip, false);
+        if (scroll != null) _batch.SetClip(clip);
+    }
+
+    private void DrawElement(UIElement e)
+    {
+        switch (e)
+        {
+            case Button b: DrawButton(b); break;
+            case Image i: DrawImage(i, i.Color, 1f); break;
+            case RawImage r: DrawRawImage(r); break;
+            case Label l: DrawLabel(l); break;
+            case InputField f: DrawInputField(f); break;
+        }
+    }
+
+    private float Rotation(UIElement e) => e.Transform.WorldRotationZ + e.AnimRotation;
+
+    private void DrawButton(Button b)
+    {
+        if (!b.Interactable) { DrawImage(b, Multiply(b.Color, Disabled), 1f); return; }
+        if (b.IsPressed) DrawImage(b, Multiply(b.Color, new Color(0.8f, 0.8f, 0.8f)), 0.95f);
+        else DrawImage(b, b.Color, 1f);
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    private void DrawImage(Image image, Color tint, float shrink)
+    {
+        if (tint.a <= 0) return;
+        var size = image.CanvasSize * shrink;
+        var centre = ToScreen(image.CanvasPosition);
+        Texture2D? texture = _batch.White;
+        if (image.Sprite is { } sprite)
+        {
+            if (image.PreserveAspect) size = Fit(size, new Vector2(sprite.Width, sprite.Height));
+            texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
+            if (texture == null) return;
+        }
+        var color = Colors.Premultiplied(tint);
+        if (image.Filled) DrawFilled(texture, centre, size, Rotation(image), image.FillMethod, Math.Clamp(image.FillAmount, 0f, 1f), color);
+        else _batch.Quad(texture, SpriteGeometry.Rect(centre, size, Rotation(image)), color);
+    }
+
+    private void DrawRawImage(RawImage image)
+    {
+        if (image.Color.a <= 0) return;
+        var size = image.CanvasSize;
+        var texture = _textures.Picture(image);
+        if (texture == null && image.Sprite is { } sprite) texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
+        _batch.Quad(texture ?? _batch.White, SpriteGeometry.Rect(ToScreen(image.CanvasPosition), size, Rotation(image)), Colors.Premultiplied(image.Color));
+    }
+
+    private float SpriteScale(Sprite sprite, Vector2 size) =>
+        Math.Max(size.X / Math.Max(sprite.Width, 1e-3f), size.Y / Math.Max(sprite.Height, 1e-3f)) * _scale;
+
+    private static Vector2 Fit(Vector2 box, Vector2 picture)
+    {
+        if (picture.X <= 0 || picture.Y <= 0) return box;
+        var k = Math.Min(box.X / picture.X, box.Y / picture.Y);
+        return picture * k;
+    }
+
+    /// <summary>Only the filled part: from the left, from the bottom, or clockwise from the top.</summary>
+    private void DrawFilled(Texture2D texture, Vector2 centre, Vector2 size, float rotation, FillMethod method, float amount, XColor color)
+    {
+        if (amount <= 0) return;
+        var h = size / 2f;
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
+        Vector2 Screen(Vector2 local) => centre + new Vector2(local.X * cos + local.Y * sin, -local.X * sin + local.Y * cos);
+        switch (method)
+        {
+            case FillMethod.Horizontal:
+            {
+                var right = -h.X + size.X * amount;
+                _batch.Quad(texture, new Quad(Screen(new(-h.X, -h.Y)), Screen(new(right, -h.Y)), Screen(new(-h.X, h.Y)), Screen(new(right, h.Y))), color, Vector2.Zero, new Vector2(amount, 1));
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                var top = h.Y - size.Y * amount;
+                _batch.Quad(texture, new Quad(Screen(new(-h.X, top)), Screen(new(h.X, top)), Screen(new(-h.X, h.Y)), Screen(new(h.X, h.Y))), color, new Vector2(0, 1 - amount), Vector2.One);
+                break;
+            }
+            default:
+            {
+                var rim = RadialRim(h, amount);
+                var screenRim = new Vector2[rim.Count];
+                for (var i = 0; i < rim.Count; i++) screenRim[i] = Screen(rim[i]);
+                // The texture coordinate of a screen point is that of its local point: undo the turn.
+                Vector2 Uv(Vector2 p)
+                {
+                    var d = p - centre;
+                    var local = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+                    return new Vector2(local.X / size.X + 0.5f, local.Y / size.Y + 0.5f);
+                }
+                _batch.Fan(texture, centre, screenRim, Uv, color);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Points on the rectangle's edge (local, y down) from the top centre clockwise over the filled angle, corners included.</summary>
+    public static List<Vector2> RadialRim(Vector2 half, float amount)
+    {
+        var end = amount * MathF.Tau;
+        var angles = new List<float> { 0f };
+        for (var k = 1; k < 32; k++) angles.Add(k * MathF.Tau / 32f);
+        var corner = MathF.Atan2(half.X, half.Y);
+        foreach (var a in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner }) angles.Add(a);
+        var rim = new List<Vector2>();
+        foreach (var a in angles.Where(a => a < end).Order().Append(end))
+        {
+            // Clockwise on the screen from straight up.
+            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var t = Math.Min(Math.Abs(dir.X) > 1e-6f ? half.X / Math.Abs(dir.X) : float.MaxValue, Math.Abs(dir.Y) > 1e-6f ? half.Y / Math.Abs(dir.Y) : float.MaxValue);
+            rim.Add(dir * t);
+        }
+        return rim;
+    }
+
+    private void DrawLabel(Label label)
+    {
+        if (label.Color.a <= 0 || label.Text.Length == 0) return;
+        var size = label.CanvasSize;
+        var fontScale = MathF.Abs(label.Transform.LossyScale.Y) * label.AnimScale.Y;
+        var style = new TextDrawer.Style(label.FontSize * fontScale, label.Bold, label.Align, label.Color, label.OutlineColor);
+        _text.Draw(label.Text, label.Shape, RectangleF.FromCenter(ToScreen(label.CanvasPosition), size), style, _scale);
+    }
+
+    private void DrawInputField(InputField field)
+    {
+        var size = field.CanvasSize;
+        var centre = ToScreen(field.CanvasPosition);
+        var quad = SpriteGeometry.Rect(centre, size);
+        if (field.Sprite is { } sprite)
+        {
+            var texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
+            if (texture != null) _batch.Quad(texture, quad, Colors.Premultiplied(field.Color));
+        }
+        else
+        {
+            var w = (int)MathF.Ceiling(size.X * _scale);
+            var hgt = (int)MathF.Ceiling(size.Y * _scale);
+            var radius = (int)Math.Min(hgt / 2f, 28 * _scale);
+            _batch.Quad(_textures.RoundedBox(w, hgt, radius, Math.Max(1, (int)(3 * _scale))), quad, Colors.Premultiplied(field.Color));
+        }
+
+        var inner = RectangleF.FromCenter(centre, size - new Vector2(48, 0));
+        var fontSize = field.FontSize * MathF.Abs(field.Transform.LossyScale.Y) * field.AnimScale.Y;
+        var empty = field.Text.Length == 0;
+        var shown = empty ? field.Placeholder : field.Text;
+        var style = new TextDrawer.Style(fontSize, false, TextAlign.Center, empty ? Placeholder : field.TextColor);
+        if (shown.Length > 0) _text.Draw(shown, true, inner, style, _scale);
+
+        if (!field.IsFocused || _time % 1.0 >= 0.5) return;
+        var textWidth = empty ? 0 : _text.Measure(PersianShaper.Shape(field.Text), fontSize, false, _scale);
+        var rightToLeft = !empty && TextLayout.HasArabicScript(field.Text);
+        var x = centre.X + (rightToLeft ? -textWidth / 2f - 8 : textWidth / 2f + 4);
+        var caret = SpriteGeometry.Rect(new Vector2(x, centre.Y), new Vector2(4, fontSize * 1.1f));
+        _batch.Quad(_batch.White, caret, Colors.Premultiplied(field.TextColor));
+    }
+}
