@@ -160,7 +160,7 @@ internal sealed class Physics2D(Runtime runtime)
         var owner = self.Owner!;
         if (owner.IsDestroyed) return;
         SendTo(owner, other, kind);
-        var bodyObject = self.AttachedRigidbody?.Owner;
+        var bodyObject = self.Body?.Owner;
         if (bodyObject is not null && !ReferenceEquals(bodyObject, owner)) SendTo(bodyObject, other, kind);
     }
 
