@@ -101,7 +101,9 @@ def level(name, next_scene, sky, questions):
     ui = [
         {"name": "coins", "position": [740, 455], "components": [
             {"type": "Image", "Sprite": "coin_counter", "Size": [360, 140], "RaycastTarget": False}],
-         "children": [{"name": "count", "position": [-50, 0], "components": [
+         "children": [{"name": "coin", "position": [110, 0], "components": [
+             {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
+             {"name": "count", "position": [-50, 0], "components": [
              {"type": "Label", "Text": "20", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
              {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
         {"name": "home", "position": [-860, 455], "components": [
