@@ -22,8 +22,9 @@ public static class PngFile
     public static string? Check(string path)
     {
         if (!File.Exists(path)) return $"{path} does not exist";
-        using var bitmap = SKBitmap.Decode(path);
-        if (bitmap == null) return $"{path} is not a picture";
+        using var codec = SKCodec.Create(path);
+        if (codec == null) return $"{path} is not a picture";
+        using var bitmap = SKBitmap.Decode(codec);
         var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
         if (pixels.Length == 0) return $"{path} has no pixels";
         var first = pixels[0];

@@ -62,7 +62,9 @@ public sealed class SvgRasterizer : IDisposable
     /// <summary>A PNG or JPEG (a downloaded picture); null when the bytes are not a picture Skia can read.</summary>
     public static Pixels? Decode(byte[] data, int maxSide = 2048)
     {
-        using var decoded = SKBitmap.Decode(data);
+        using var codec = SKCodec.Create(new SKMemoryStream(data));
+        if (codec == null) return null;
+        using var decoded = SKBitmap.Decode(codec);
         if (decoded == null || decoded.Width == 0 || decoded.Height == 0) return null;
         var scale = Math.Min(1f, maxSide / (float)Math.Max(decoded.Width, decoded.Height));
         var w = Math.Max(1, (int)(decoded.Width * scale));

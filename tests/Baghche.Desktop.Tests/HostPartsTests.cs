@@ -1,0 +1,259 @@
+using System.Net;
+using System.Net.Sockets;
+using Baghche.Desktop;
+using Baghche.Engine;
+using Baghche.Engine.Testing;
+
+namespace Baghche.Desktop.Tests;
+
+public class OutboxTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory();
+    private string FilePath => Path.Combine(_dir.FullName, Outbox.FileName);
+    public void Dispose() => _dir.Delete(true);
+
+    [Theory]
+    [InlineData("t\t0912\tکد ورود باغچه: 12345\n", "12345")]
+    [InlineData("t\t0912\tکد: ۴۸۲۱۳\n\n", "48213")]
+    [InlineData("t\t0912\told 11111\nt\t0913\tnew 22222\n", "22222")]
+    [InlineData("t\t0912\tnumber 123456 is not a code, 54321 is\n", "54321")]
+    public void TheNewestMessagesCode(string content, string code)
+    {
+        File.WriteAllText(FilePath, content);
+        Assert.Equal(code, Outbox.LastCode(FilePath, out _));
+    }
+
+    [Theory]
+    [InlineData(null, "does not exist")]
+    [InlineData("", "is empty")]
+    [InlineData("t\t0912\tno code here 1234\n", "no five-digit code")]
+    public void NoCode(string? content, string reason)
+    {
+        if (content != null) File.WriteAllText(FilePath, content);
+        Assert.Null(Outbox.LastCode(FilePath, out var why));
+        Assert.Contains(reason, why);
+    }
+}
+
+public class ReachabilityProbeTests
+{
+    [Fact]
+    public async Task AListeningPortIsReachableAClosedOneIsNot()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Assert.True(await ReachabilityProbe.CanConnectAsync("127.0.0.1", port, ReachabilityProbe.ConnectTimeout));
+        listener.Stop();
+        Assert.False(await ReachabilityProbe.CanConnectAsync("127.0.0.1", port, ReachabilityProbe.ConnectTimeout));
+    }
+}
+
+public class AudioMirrorTests
+{
+    private sealed class FakeVoice(string clip, bool loop) : ISoundVoice
+    {
+        public readonly string Clip = clip;
+        public readonly bool Loop = loop;
+        public bool Stopped, Paused, Disposed;
+        public float LastVolume = -1;
+        public bool IsPlaying => !Stopped;
+        public float Volume { set => LastVolume = value; }
+        public void Stop() => Stopped = true;
+        public void Pause() => Paused = true;
+        public void Resume() => Paused = false;
+        public void Dispose() => Disposed = true;
+    }
+
+    private sealed class FakeOutput : ISoundOutput
+    {
+        public readonly List<FakeVoice> Voices = new();
+        public ISoundVoice? Start(string clip, float volume, bool loop)
+        {
+            var v = new FakeVoice(clip, loop) { LastVolume = volume };
+            Voices.Add(v);
+            return v;
+        }
+    }
+
+    private readonly Harness _harness = new();
+    private readonly FakeOutput _output = new();
+    private readonly AudioMirror _mirror;
+    private SoundSource _source = null!;
+
+    public AudioMirrorTests() => _mirror = new AudioMirror(_output);
+
+    private void Build(bool playOnAwake = false, bool loop = false) => _harness.Build(rt =>
+    {
+        var o = new SceneObject("voice");
+        _source = o.AddComponent<SoundSource>();
+        _source.Clip = new AudioClip("n1", 0.5f);
+        _source.PlayOnAwake = playOnAwake;
+        _source.Loop = loop;
+        _source.Volume = 1.5f;
+        rt.Add(o);
+    });
+
+    private void Frame()
+    {
+        _harness.Step();
+        _mirror.Update(_harness.Runtime.Sounds);
+    }
+
+    [Fact]
+    public void APlayStartsTheClipAndAReplayRestartsIt()
+    {
+        Build();
+        Frame();
+        Assert.Empty(_output.Voices);
+        _source.Play();
+        Frame();
+        var first = Assert.Single(_output.Voices);
+        Assert.Equal("n1", first.Clip);
+        Assert.Equal(1f, first.LastVolume);
+        _source.Play();
+        Frame();
+        Assert.Equal(2, _output.Voices.Count);
+        Assert.True(first.Stopped && first.Disposed);
+    }
+
+    [Fact]
+    public void StopTheClipsEndAndTheObjectsDestructionSilenceIt()
+    {
+        Build();
+        _source.Play();
+        Frame();
+        _source.Stop();
+        Frame();
+        Assert.True(_output.Voices[0].Stopped);
+
+        _source.Play();
+        Frame();
+        _harness.StepSeconds(0.6);
+        _mirror.Update(_harness.Runtime.Sounds);
+        Assert.True(_output.Voices[1].Stopped);
+
+        _source.Play();
+        Frame();
+        _harness.Runtime.Destroy(_source.Object);
+        Frame();
+        Assert.True(_output.Voices[2].Stopped);
+        Assert.Equal(0, _mirror.Playing);
+    }
+
+    [Fact]
+    public void ASoundThatPlaysWhenSwitchedOnIsHeard()
+    {
+        Build(playOnAwake: true, loop: true);
+        Frame();
+        var voice = Assert.Single(_output.Voices);
+        Assert.True(voice.Loop);
+        _harness.StepSeconds(3);
+        _mirror.Update(_harness.Runtime.Sounds);
+        Assert.False(voice.Stopped);
+    }
+
+    [Fact]
+    public void PausingHoldsTheVoices()
+    {
+        Build(playOnAwake: true, loop: true);
+        Frame();
+        _mirror.SetPaused(true);
+        Assert.True(_output.Voices[0].Paused);
+        _mirror.SetPaused(false);
+        Assert.False(_output.Voices[0].Paused);
+    }
+}
+
+public class SmsBannerTests
+{
+    [Fact]
+    public void AMessageShowsForTwentySecondsAndANewOneStartsAgain()
+    {
+        var banner = new SmsBanner();
+        Assert.False(banner.Visible);
+        banner.Show("کد ورود باغچه: 12345");
+        Assert.True(banner.Visible);
+        Assert.Equal(0, banner.Shown);
+        banner.Advance(1);
+        Assert.Equal(1, banner.Shown);
+        banner.Advance(18);
+        banner.Show("کد ورود باغچه: 54321");
+        banner.Advance(19.9f);
+        Assert.Equal("کد ورود باغچه: 54321", banner.Message);
+        banner.Advance(0.2f);
+        Assert.False(banner.Visible);
+    }
+}
+
+public class PicturesTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory();
+    public void Dispose() => _dir.Delete(true);
+
+    [Fact]
+    public void AnSvgIsDrawnToTheAskedSize()
+    {
+        using var rasterizer = new SvgRasterizer();
+        var pixels = rasterizer.Rasterize(new ContentAssets(ContentAssets.FindRoot()).ArtPath("apple"), 64, 48)!;
+        Assert.Equal((64, 48, 64 * 48 * 4), (pixels.Width, pixels.Height, pixels.Rgba.Length));
+        // The apple's middle is opaque red; the corner is clear.
+        var middle = (24 * 64 + 32) * 4;
+        Assert.Equal(255, pixels.Rgba[middle + 3]);
+        Assert.True(pixels.Rgba[middle] > 150 && pixels.Rgba[middle + 1] < 120);
+        Assert.Equal(0, pixels.Rgba[3]);
+    }
+
+    [Fact]
+    public void AMissingOrBrokenSvgGivesNothing()
+    {
+        using var rasterizer = new SvgRasterizer();
+        Assert.Null(rasterizer.Rasterize(Path.Combine(_dir.FullName, "none.svg"), 10, 10));
+        var broken = Path.Combine(_dir.FullName, "broken.svg");
+        File.WriteAllText(broken, "<svg");
+        Assert.Null(rasterizer.Rasterize(broken, 10, 10));
+    }
+
+    [Fact]
+    public void DownloadedBytesThatAreNoPictureGiveNothing() => Assert.Null(SvgRasterizer.Decode("<html>"u8.ToArray()));
+
+    [Fact]
+    public void AScreenshotRoundTripsAndAOneColourPictureIsCaught()
+    {
+        var flat = Path.Combine(_dir.FullName, "flat.png");
+        var rgba = Enumerable.Repeat(new byte[] { 10, 20, 30, 255 }, 16 * 9).SelectMany(b => b).ToArray();
+        PngFile.Save(flat, 16, 9, rgba);
+        Assert.Contains("all one colour", PngFile.Check(flat));
+
+        var drawn = Path.Combine(_dir.FullName, "drawn.png");
+        rgba[4 * 77] = 200;
+        PngFile.Save(drawn, 16, 9, rgba);
+        Assert.Null(PngFile.Check(drawn));
+        Assert.Equal(1, PngFile.RunCheck(Path.Combine(_dir.FullName, "missing.png")));
+        var text = Path.Combine(_dir.FullName, "text.png");
+        File.WriteAllText(text, "not a png");
+        Assert.Contains("not a picture", PngFile.Check(text));
+        var decoded = SvgRasterizer.Decode(File.ReadAllBytes(drawn))!;
+        Assert.Equal((16, 9), (decoded.Width, decoded.Height));
+        Assert.Equal(200, decoded.Rgba[4 * 77]);
+    }
+}
+
+public class DemoSceneTests
+{
+    [Fact]
+    public void TheDemoAndTheBenchmarkBuildAndTheDemoPlaysThrough()
+    {
+        var assets = new ContentAssets(ContentAssets.FindRoot());
+        var harness = new Harness(new RuntimeOptions { Scenes = DemoScenes.Create(assets) });
+        Assert.True(harness.Runtime.LoadSceneImmediately(DemoScenes.Bench));
+        Assert.Equal(DemoScenes.BenchSprites, harness.Runtime.FindAll<SpriteRenderer>().Count());
+        Assert.True(harness.Runtime.LoadSceneImmediately(DemoScenes.Demo));
+        var runner = new PlayRunner(PlayScript.Parse("drag apple basket\nexpect inactive apple\nexpect text canvas/result آفرین\ntap phone\ntype 0912\nexpect text phone 0912"),
+            new PlaySession { Runtime = harness.Runtime, LogLines = () => harness.Log, DataDir = Path.GetTempPath(), Headless = true });
+        foreach (var action in runner.Run())
+            if (action is StepFrame f) harness.Runtime.Step(f.Input);
+        Assert.Null(runner.Failure);
+        Assert.Empty(harness.Platform.Errors);
+    }
+}

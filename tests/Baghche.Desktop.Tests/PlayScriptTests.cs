@@ -1,0 +1,72 @@
+using Baghche.Desktop;
+using Baghche.Engine;
+
+namespace Baghche.Desktop.Tests;
+
+public class PlayScriptTests
+{
+    [Fact]
+    public void CommentsAndBlankLinesAreSkippedAndLinesKeepTheirNumbers()
+    {
+        var steps = PlayScript.Parse("# a comment\n\n  wait 1.5\r\nframes 3\n   # indented comment\ntap canvas/ok\n");
+        Assert.Equal([(3, StepKind.Wait), (4, StepKind.Frames), (6, StepKind.Tap)], steps.Select(s => (s.Line, s.Kind)));
+    }
+
+    [Theory]
+    [InlineData("wait 0.5", StepKind.Wait, "", "", "", 0.5)]
+    [InlineData("frames 12", StepKind.Frames, "", "", "", 12)]
+    [InlineData("tap canvas/ok", StepKind.Tap, "canvas/ok", "", "", 0)]
+    [InlineData("press \"Main Camera\"", StepKind.Press, "Main Camera", "", "", 0)]
+    [InlineData("release", StepKind.Release, "", "", "", 0)]
+    [InlineData("drag apple  basket", StepKind.Drag, "apple", "basket", "", 0)]
+    [InlineData("type 0912 345", StepKind.Type, "0912 345", "", "", 0)]
+    [InlineData("type-outbox-code", StepKind.TypeOutboxCode, "", "", "", 0)]
+    [InlineData("expect scene login", StepKind.ExpectScene, "login", "", "", 0)]
+    [InlineData("expect active panel/code", StepKind.ExpectActive, "panel/code", "", "", 0)]
+    [InlineData("expect inactive apple", StepKind.ExpectInactive, "apple", "", "", 0)]
+    [InlineData("expect text canvas/msg دوباره سعی کن", StepKind.ExpectText, "canvas/msg", "دوباره سعی کن", "", 0)]
+    [InlineData("expect text \"my label\" a b", StepKind.ExpectText, "my label", "a b", "", 0)]
+    [InlineData("expect pref plain pil 3", StepKind.ExpectPref, "plain", "pil", "3", 0)]
+    [InlineData("expect pref obscured ratmenbazi tovu", StepKind.ExpectPref, "obscured", "ratmenbazi", "tovu", 0)]
+    [InlineData("expect log Server response: 0", StepKind.ExpectLog, "Server response: 0", "", "", 0)]
+    [InlineData("screenshot /tmp/a.png", StepKind.Screenshot, "/tmp/a.png", "", "", 0)]
+    public void EachStepIsRead(string line, StepKind kind, string a, string b, string c, double number)
+    {
+        var step = Assert.Single(PlayScript.Parse(line));
+        Assert.Equal((kind, a, b, c, number, line, 1), (step.Kind, step.A, step.B, step.C, step.Number, step.Source, step.Line));
+    }
+
+    [Theory]
+    [InlineData("Left", Keys.Left)]
+    [InlineData("enter", Keys.Enter)]
+    [InlineData("Space", Keys.Space)]
+    public void KeysByName(string name, Keys key) => Assert.Equal(key, PlayScript.Parse("key " + name)[0].Key);
+
+    [Fact]
+    public void TypedTextCanHoldBackspaces() => Assert.Equal("09\b1", PlayScript.Parse(@"type 09\b1")[0].A);
+
+    [Theory]
+    [InlineData("jump 3", "unknown step")]
+    [InlineData("wait", "expected wait SECONDS")]
+    [InlineData("wait soon", "not a number")]
+    [InlineData("wait -1", "not a number")]
+    [InlineData("frames 2.5", "not a number")]
+    [InlineData("tap", "expected tap PATH")]
+    [InlineData("drag apple", "expected drag FROM TO")]
+    [InlineData("key Tab", "no key")]
+    [InlineData("key None", "no key")]
+    [InlineData("key 1", "no key")]
+    [InlineData("expect", "unknown expectation")]
+    [InlineData("expect colour red", "unknown expectation")]
+    [InlineData("expect pref other k v", "plain|obscured")]
+    [InlineData("expect text", "expected expect text")]
+    [InlineData("tap \"unclosed", "quote")]
+    [InlineData("release now", "release with nothing")]
+    public void MistakesNameTheirLine(string line, string reason)
+    {
+        var e = Assert.Throws<PlayScriptException>(() => PlayScript.Parse("wait 1\n\n" + line));
+        Assert.Equal(3, e.Line);
+        Assert.Contains(reason, e.Message);
+        Assert.StartsWith($"line 3: {line.Trim()}: ", e.Message);
+    }
+}
