@@ -103,17 +103,20 @@ static class SceneLoadBench
         var source = new SceneFileSource(new ContentAssets(root));
         var runtime = new Runtime(new RuntimeOptions { Scenes = source });
         var times = new List<double>();
-        for (var i = 0; i < 25; i++)
+        double first = 0;
+        // The loader's code is compiled in tiers; the figure that counts is the one once it runs at full speed.
+        for (var i = 0; i < 100; i++)
         {
             var sw = Stopwatch.StartNew();
             if (!runtime.LoadSceneImmediately("big")) throw new InvalidOperationException("the bench scene did not load");
             sw.Stop();
-            if (i >= 5) times.Add(sw.Elapsed.TotalMilliseconds);
+            if (i == 0) first = sw.Elapsed.TotalMilliseconds;
+            if (i >= 60) times.Add(sw.Elapsed.TotalMilliseconds);
         }
         times.Sort();
         Console.WriteLine($"scene_objects=500");
         Console.WriteLine($"scene_load_ms_median={times[times.Count / 2]:F2}");
-        Console.WriteLine($"scene_load_ms_first_pass_excluded_max={times[^1]:F2}");
+        Console.WriteLine($"scene_load_ms_first_load={first:F2}");
         Directory.Delete(root, true);
     }
 }

@@ -43,6 +43,8 @@ public abstract class Component
 
     protected Runtime Runtime => Owner?.Runtime ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
 
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
     /// <summary>Called on a fresh copy when a template is instantiated or a clone made; resets run-time state.</summary>
     internal virtual void ResetForClone() { }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Baghche.Engine;
@@ -15,14 +16,22 @@ public sealed class ObjectTemplate(string name, SceneObject root)
 /// <summary>Deep copies of object trees. References inside the tree point to the copies; references outside stay.</summary>
 public static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_copied = new();
+
+    private static bool IsCopiedWithObject(Type type)
+    {
+        if (!s_copied.TryGetValue(type, out var copied))
+            s_copied[type] = copied = type.GetCustomAttribute<CopiedWithObjectAttribute>() != null;
+        return copied;
+    }
 
     public static SceneObject Clone(SceneObject source)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, null, map);
         foreach (var (from, to) in map)
-            if (from is Component c) CopyFields(c, (Component)to, map);
+            if (from is Component c) CopyReferences(c, (Component)to, map);
         return copy;
     }
 
@@ -35,7 +44,8 @@ public static class ObjectCloner
         map[source] = copy;
         foreach (var c in source.Components)
         {
-            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            // A shallow copy carries every plain value at once; references are put right afterwards.
+            var cc = c.ShallowCopy();
             map[c] = cc;
             cc.Owner = copy;
             copy.AttachComponentRaw(cc);
@@ -43,6 +53,28 @@ public static class ObjectCloner
         if (parent is not null) copy.TransformUnchecked.SetParent(parent.TransformUnchecked);
         foreach (var child in source.Children) CopyTree(child, copy, map);
         return copy;
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_referenceFields = new();
+
+    private static void CopyReferences(Component from, Component to, Dictionary<object, object> map)
+    {
+        // Read-only lists too: a copy must never share a list with its original.
+        var fields = s_referenceFields.GetOrAdd(from.GetType(), static t => AllFieldsOf(t).Where(f => !f.FieldType.IsValueType).ToArray());
+        foreach (var f in fields)
+        {
+            var value = f.GetValue(from);
+            if (value is null or string) continue;
+            f.SetValue(to, CopyValue(value, map));
+        }
+        to.ResetForClone();
+    }
+
+    private static IEnumerable<FieldInfo> AllFieldsOf(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (fi.Name != nameof(Component.Owner)) yield return fi;
     }
 
     private static FieldInfo[] FieldsOf(Type type)
@@ -92,7 +124,7 @@ public static class ObjectCloner
             foreach (var item in src) dst.Add(CopyValue(item, map));
             return dst;
         }
-        if (type.GetCustomAttribute<CopiedWithObjectAttribute>() != null)
+        if (IsCopiedWithObject(type))
         {
             var dst = Activator.CreateInstance(type)!;
             CopyFields(value, dst, map);

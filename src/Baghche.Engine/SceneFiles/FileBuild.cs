@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -151,13 +152,22 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         _pending.Clear();
     }
 
+    private static readonly ConcurrentDictionary<(Type, string), FieldInfo?> s_fieldsByName = new();
+
+    private static FieldInfo? FieldOf(Type type, string name)
+    {
+        if (!s_fieldsByName.TryGetValue((type, name), out var field))
+            s_fieldsByName[(type, name)] = field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
+        return field;
+    }
+
     private void SetFields(object target, JsonElement fields, string objectPath, string what, HashSet<string>? skip)
     {
         var type = target.GetType();
         foreach (var prop in fields.EnumerateObject())
         {
             if (skip != null && skip.Contains(prop.Name)) continue;
-            var field = type.GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance);
+            var field = FieldOf(type, prop.Name);
             if (field == null || field.IsInitOnly)
                 throw Fail(objectPath, $"{what} has no field \"{prop.Name}\"");
             var where = $"{what}.{prop.Name}";
