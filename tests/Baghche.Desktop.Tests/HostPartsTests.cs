@@ -241,19 +241,46 @@ public class PicturesTests : IDisposable
 
 public class DemoSceneTests
 {
-    [Fact]
-    public void TheDemoAndTheBenchmarkBuildAndTheDemoPlaysThrough()
+    private static readonly ContentAssets Assets = new(ContentAssets.FindRoot());
+
+    private static string Script(string name)
     {
-        var assets = new ContentAssets(ContentAssets.FindRoot());
-        var harness = new Harness(new RuntimeOptions { Scenes = DemoScenes.Create(assets) });
-        Assert.True(harness.Runtime.LoadSceneImmediately(DemoScenes.Bench));
-        Assert.Equal(DemoScenes.BenchSprites, harness.Runtime.FindAll<SpriteRenderer>().Count());
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "tests", "Baghche.Desktop.Tests", "Scripts", name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"tests/Baghche.Desktop.Tests/Scripts/{name} was not found above {AppContext.BaseDirectory}");
+    }
+
+    private static (PlayRunner Runner, Harness Harness) Play(string script)
+    {
+        var harness = new Harness(new RuntimeOptions { Scenes = DemoScenes.Create(Assets) });
         Assert.True(harness.Runtime.LoadSceneImmediately(DemoScenes.Demo));
-        var runner = new PlayRunner(PlayScript.Parse("drag apple basket\nexpect inactive apple\nexpect text canvas/result آفرین\ntap phone\ntype 0912\nexpect text phone 0912"),
+        var runner = new PlayRunner(PlayScript.Load(Script(script)),
             new PlaySession { Runtime = harness.Runtime, LogLines = () => harness.Log, DataDir = Path.GetTempPath(), Headless = true });
         foreach (var action in runner.Run())
             if (action is StepFrame f) harness.Runtime.Step(f.Input);
+        return (runner, harness);
+    }
+
+    [Fact]
+    public void TheBenchmarkSceneHasItsSprites()
+    {
+        var harness = new Harness(new RuntimeOptions { Scenes = DemoScenes.Create(Assets) });
+        Assert.True(harness.Runtime.LoadSceneImmediately(DemoScenes.Bench));
+        Assert.Equal(DemoScenes.BenchSprites, harness.Runtime.FindAll<SpriteRenderer>().Count());
+    }
+
+    [Fact]
+    public void TheDemoScriptPlaysThroughWithoutAnError()
+    {
+        var (runner, harness) = Play("demo-drag.play");
         Assert.Null(runner.Failure);
+        Assert.True(runner.Finished);
         Assert.Empty(harness.Platform.Errors);
     }
+
+    [Fact]
+    public void TheBrokenScriptFailsAtItsLine() => Assert.Equal(4, Play("demo-broken.play").Runner.Failure?.Line);
 }

@@ -47,15 +47,13 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     {
         _host = host;
         var o = host.Options;
-        // Screenshots and benchmarks keep to the default window so their pictures and numbers compare.
+        // Screenshots and benchmarks keep the window they were asked for, whatever the game wishes, so their pictures and numbers compare.
         _measuring = o.Screenshot != null || o.BenchFrames != null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
             PreferredBackBufferHeight = DefaultHeight,
-            // Full screen is a borderless window over the desktop: the display's mode never changes.
             HardwareModeSwitch = false,
-            IsFullScreen = !_measuring && host.Platform.FullScreen,
             SynchronizeWithVerticalRetrace = o.BenchFrames == null,
         };
         IsFixedTimeStep = o.BenchFrames == null;
@@ -77,6 +75,25 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     /// <summary>0 when all went well; 1 when the first scene could not start or a play script failed.</summary>
     public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_host.Options.FullScreen == true) SetFullScreen(true);
+    }
+
+    /// <summary>Full screen is a borderless window the size of the display, so the display's mode never changes.</summary>
+    private void SetFullScreen(bool fullScreen)
+    {
+        if (_graphics.IsFullScreen == fullScreen) return;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _resizing = true;
+        _graphics.IsFullScreen = fullScreen;
+        _graphics.PreferredBackBufferWidth = fullScreen ? display.Width : DefaultWidth;
+        _graphics.PreferredBackBufferHeight = fullScreen ? display.Height : DefaultHeight;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
 
     protected override void LoadContent()
     {
@@ -112,14 +129,8 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private void OnGameFullScreen(bool fullScreen)
     {
         // --windowed or --fullscreen on the command line outrank the game's own wish.
-        if (_host.Options.FullScreen != null || _measuring || _graphics.IsFullScreen == fullScreen) return;
-        _graphics.IsFullScreen = fullScreen;
-        if (!fullScreen)
-        {
-            _graphics.PreferredBackBufferWidth = DefaultWidth;
-            _graphics.PreferredBackBufferHeight = DefaultHeight;
-        }
-        _graphics.ApplyChanges();
+        if (_host.Options.FullScreen != null || _measuring) return;
+        SetFullScreen(fullScreen);
     }
 
     private Letterbox Box
@@ -195,7 +206,9 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var box = Box;
-        GraphicsDevice.Clear(XColor.Black);
+        // Bars beside the picture are black; the picture itself is filled by the camera's colour.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
         _batch.Begin(box);
         _world.Draw(_host.Runtime, box);
         _ui.Draw(_host.Runtime, box);

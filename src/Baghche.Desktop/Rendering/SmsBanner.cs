@@ -39,7 +39,8 @@ public sealed class SmsBanner
         var t = Shown;
         var eased = 1 - (1 - t) * (1 - t);
         var size = new Vector2(1040, 190);
-        var centre = new Vector2(Letterbox.ReferenceWidth / 2f, -size.Y / 2f + (size.Y / 2f + 28) * eased);
+        // From just above the top edge down to 28 pixels below it.
+        var centre = new Vector2(Letterbox.ReferenceWidth / 2f, -size.Y / 2f + (size.Y + 28) * eased);
         var card = textures.RoundedBox((int)(size.X * windowScale), (int)(size.Y * windowScale), (int)(36 * windowScale), 0);
         // A soft shadow under the card, then the card.
         batch.Quad(card, SpriteGeometry.Rect(centre + new Vector2(0, 6), size + new Vector2(8, 8)), Colors.Premultiplied(new Color(0, 0, 0, 0.18f)));
@@ -56,8 +57,8 @@ public sealed class SmsBanner
         }
         var textLeft = centre.X - size.X / 2f + 40;
         var dark = new Color(0.15f, 0.13f, 0.12f);
-        text.Draw(Title, true, new RectangleF(textLeft, centre.Y - 80, textRight, centre.Y - 20), new TextDrawer.Style(40, true, TextAlign.Right, dark), windowScale);
-        text.Draw(message, true, new RectangleF(textLeft, centre.Y - 20, textRight, centre.Y + 80), new TextDrawer.Style(40, false, TextAlign.Right, dark), windowScale);
+        text.Draw(Title, true, new RectangleF(textLeft, centre.Y - 75, textRight, centre.Y - 25), new TextDrawer.Style(40, true, TextAlign.Right, dark), windowScale);
+        text.Draw(message, true, new RectangleF(textLeft, centre.Y - 15, textRight, centre.Y + 45), new TextDrawer.Style(40, false, TextAlign.Right, dark), windowScale);
     }
 
     private static bool TryPhone(ContentAssets assets, out Sprite sprite)

@@ -54,6 +54,20 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight, 0, 0, 1);
+        // One shader for the whole frame; each draw only changes the texture, as SpriteBatch does.
+        _effect.Texture = White;
+        _effect.CurrentTechnique.Passes[0].Apply();
+    }
+
+    /// <summary>Fills the picture (not the bars beside it) with one colour, the cheap way: a clear limited to the picture.</summary>
+    public void Fill(Engine.Color color)
+    {
+        Flush();
+        var device = GraphicsDevice;
+        device.ScissorRectangle = new Rectangle(_box.X, _box.Y, _box.Width, _box.Height);
+        device.RasterizerState = _clipped;
+        device.Clear(new XColor(color.r, color.g, color.b, 1f));
+        device.RasterizerState = _unclipped;
     }
 
     /// <summary>Limits drawing to a rectangle in reference pixels (null: the whole picture).</summary>
@@ -152,9 +166,7 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_indexCount == 0 || _texture == null) return;
-        _effect.Texture = _texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        GraphicsDevice.SamplerStates[0] = SamplerState.LinearClamp;
+        GraphicsDevice.Textures[0] = _texture;
         GraphicsDevice.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
         DrawCalls++;
         _vertexCount = 0;

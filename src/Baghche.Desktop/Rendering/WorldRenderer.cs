@@ -38,7 +38,7 @@ public sealed class WorldRenderer
     {
         var camera = runtime.MainCamera;
         var background = camera?.BackgroundColor ?? Color.Black;
-        _batch.Quad(_batch.White, SpriteGeometry.Rect(new Vector2(Letterbox.ReferenceWidth / 2, Letterbox.ReferenceHeight / 2), new Vector2(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight)), Colors.Premultiplied(background with { a = 1 }));
+        _batch.Fill(background);
         if (camera == null) return;
         var view = ScreenProjection.Of(camera);
 
