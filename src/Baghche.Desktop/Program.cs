@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Baghche.Desktop;
 
 public static class Program
@@ -49,14 +51,20 @@ public static class Program
         }
         try
         {
-            if (options.Headless) return HeadlessGame.Run(host, steps);
-            using var game = new BaghcheGame(host, steps);
-            game.Run();
-            return game.ExitCode;
+            return options.Headless ? HeadlessGame.Run(host, steps) : RunWindowed(host, steps);
         }
         finally
         {
             host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    // Kept apart so a headless run never loads MonoGame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindowed(GameHost host, List<PlayStep>? steps)
+    {
+        using var game = new BaghcheGame(host, steps);
+        game.Run();
+        return game.ExitCode;
     }
 }

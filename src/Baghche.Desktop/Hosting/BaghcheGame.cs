@@ -38,6 +38,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private bool _holdFrame;
     private bool _minimised;
     private bool _resizing;
+    private bool _stopping;
     private int _framesDrawn;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastDraw;
@@ -108,7 +109,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (!_host.LoadFirstScene())
         {
             ExitCode = 1;
-            Exit();
+            Stop();
         }
         _clock.Start();
     }
@@ -144,7 +145,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_framesDrawn == 0 && _host.Runtime.SceneName.Length == 0) return;
+        if (_stopping) return;
         var minimised = _windowState.IsMinimised(Window.Handle);
         if (minimised != _minimised)
         {
@@ -155,12 +156,9 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         // A minimised game stands still, as a paused app does.
         if (_minimised && _actions == null) return;
 
-        InputFrame input;
-        if (_actions != null)
-        {
-            if (!NextScriptFrame(out input)) return;
-        }
-        else input = _input.Read(Box, IsActive);
+        // The window's own input is read every frame; while a script plays, the script's input counts instead.
+        var input = _input.Read(Box, IsActive);
+        if (_actions != null && !NextScriptFrame(out input)) return;
 
         _host.Step(input);
         while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
@@ -200,11 +198,18 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private void Finish()
     {
         if (_runner != null) ExitCode = PlayReport.Print(_runner, _stepCount);
+        Stop();
+    }
+
+    private void Stop()
+    {
+        _stopping = true;
         Exit();
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_stopping) return;
         var box = Box;
         // Bars beside the picture are black; the picture itself is filled by the camera's colour.
         var pp = GraphicsDevice.PresentationParameters;
@@ -227,7 +232,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (o.Screenshot != null && _framesDrawn == o.Frames)
         {
             SaveScreenshot(o.Screenshot);
-            Exit();
+            Stop();
         }
         if (o.BenchFrames is int benchFrames) Measure(benchFrames);
         base.Draw(gameTime);
@@ -242,7 +247,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _frameTimes.Sort();
         var median = _frameTimes.Count % 2 == 1 ? _frameTimes[_frameTimes.Count / 2] : (_frameTimes[_frameTimes.Count / 2 - 1] + _frameTimes[_frameTimes.Count / 2]) / 2;
         Console.WriteLine("frame_ms_median=" + median.ToString("0.000", CultureInfo.InvariantCulture));
-        Exit();
+        Stop();
     }
 
     private void SaveScreenshot(string path)
