@@ -3,40 +3,9 @@ using Baghche.Engine;
 namespace Baghche.Game.Questions;
 
 /// <summary>The counting question of a scene with several questions: after the last one, the next panel is shown.</summary>
-public class q1_m : drag_count<q1_m>
+public class q1_m : numbered_count<q1_m>
 {
-    public string name_soal = "";
-    public string lev_soal = "";
     public SceneObject? panel_next;
-    public SceneObject? mane;
-    public SoundSource? n1, n2, n3, n4, n5, n6, n7, n8, n9;
-    public ObjectTemplate? efn_1, efn_2, efn_3, efn_4, efn_5, efn_6, efn_7, efn_8, efn_9;
-    public SceneObject? posatino_efnum;
-
-    protected override void AtStart()
-    {
-        if (name_soal == "mazre") tedad = ObscuredPrefs.GetInt("tedad", 0) - 1;
-    }
-
-    protected override void RewardAtLastDrop()
-    {
-        if (name_soal != "mazre" || lev_soal == "end")
-        {
-            Celebrate();
-            mony?.SetActive(true);
-        }
-    }
-
-    protected override void SpeakNumber(int c) => sound_number(c);
-
-    public void sound_number(int c) =>
-        Speak(c, [n1, n2, n3, n4, n5, n6, n7, n8, n9], [efn_1, efn_2, efn_3, efn_4, efn_5, efn_6, efn_7, efn_8, efn_9], posatino_efnum, Instantiate);
-
-    protected override void ClearQuestion()
-    {
-        Destroy(soal, 1.3f);
-        Destroy(mane, 1.3f);
-    }
 
     protected override void ShowNextPanel() => panel_next?.SetActive(true);
 }
