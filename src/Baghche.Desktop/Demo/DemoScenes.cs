@@ -148,6 +148,23 @@ public static class DemoScenes
         bar.Size = new Vector2(480, 40);
         bar.Color = new Color(0.3f, 0.75f, 0.3f);
 
+        // A picture as the game gets one from the web (PNG bytes), and fills from the bottom and round the clock.
+        var picture = Obj("picture", canvas, 420, 200).AddComponent<RawImage>();
+        picture.Size = new Vector2(90, 90);
+        picture.SetPicture(PngOf(assets, "star", 90));
+        var milk = Obj("milk", canvas, 540, 200).AddComponent<Image>();
+        milk.Sprite = assets.GetSprite("egg");
+        milk.Size = new Vector2(90, 90);
+        milk.Filled = true;
+        milk.FillMethod = FillMethod.Vertical;
+        milk.FillAmount = 0.5f;
+        var clock = Obj("clock", canvas, 660, 200).AddComponent<Image>();
+        clock.Sprite = assets.GetSprite("coin");
+        clock.Size = new Vector2(90, 90);
+        clock.Filled = true;
+        clock.FillMethod = FillMethod.Radial;
+        clock.FillAmount = 0.7f;
+
         var wrapped = Obj("hint", canvas, -560, 130).AddComponent<Label>();
         wrapped.Text = "سیب را بردار و در سبد بگذار تا یک سکه بگیری";
         wrapped.Shape = true;
@@ -176,6 +193,13 @@ public static class DemoScenes
             n.Size = new Vector2(160, 160);
         }
         rt.Add(canvas);
+    }
+
+    private static byte[] PngOf(ContentAssets assets, string sprite, int size)
+    {
+        using var rasterizer = new SvgRasterizer();
+        var pixels = rasterizer.Rasterize(assets.ArtPath(sprite), size, size) ?? throw new MissingAssetException($"no picture \"{sprite}\"");
+        return PngFile.Encode(pixels);
     }
 
     private static string PersianDigits(int n) => string.Concat(n.ToString(System.Globalization.CultureInfo.InvariantCulture).Select(c => (char)('\u06F0' + (c - '0'))));

@@ -18,6 +18,15 @@ public static class PngFile
         data.SaveTo(file);
     }
 
+    /// <summary>Premultiplied pixels as PNG bytes.</summary>
+    public static byte[] Encode(Pixels pixels)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        System.Runtime.InteropServices.Marshal.Copy(pixels.Rgba, 0, bitmap.GetPixels(), pixels.Rgba.Length);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
     /// <summary>Null when the file is a PNG of more than one colour, otherwise what is wrong with it.</summary>
     public static string? Check(string path)
     {
