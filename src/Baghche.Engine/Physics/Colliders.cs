@@ -13,6 +13,16 @@ public abstract class Collider2D : Component
     private int _boundsVersion = -1;
     private Vector4 _boundsShape;
 
+    // Kept by the physics of the running scene: where this collider's sweep data sits (-1: not there), whether its
+    // contacts are over for good (a step has passed since it left), and who on its object and its body's object hears
+    // them, as of a structure version and a body.
+    internal int PhysicsSlot = -1;
+    internal bool ContactsForgotten;
+    internal TriggerReceivers OwnReceivers;
+    internal TriggerReceivers BodyReceivers;
+    internal int ReceiversVersion = -1;
+    internal Rigidbody2D? ReceiversBody;
+
     /// <summary>The body of this collider, looked up again only after the scene's structure changed.</summary>
     internal Rigidbody2D? CachedBody(int structureVersion)
     {
@@ -27,18 +37,14 @@ public abstract class Collider2D : Component
     /// <summary>Recomputes the bounds only when the transform (or one above it) or the shape changed.</summary>
     internal void RefreshBounds()
     {
+        // A parent's change marks every child's transform, so the own version is enough.
         var version = Owner!.TransformUnchecked.Version;
-        var shape = Shape;
-        if (version == _boundsVersion && shape == _boundsShape && TransformUnchangedAbove()) return;
+        var shape = this is CircleCollider2D circle ? new Vector4(circle.Radius, 0, Offset.X, Offset.Y) : new Vector4(((BoxCollider2D)this).Size, Offset.X, Offset.Y);
+        if (version == _boundsVersion && shape == _boundsShape) return;
         UpdateBounds();
         _boundsVersion = version;
         _boundsShape = shape;
     }
-
-    // A parent's change marks every child's transform, so the own version is enough.
-    private static bool TransformUnchangedAbove() => true;
-
-    private protected abstract Vector4 Shape { get; }
 
     public bool IsTrigger;
     public Vector2 Offset;
@@ -48,6 +54,12 @@ public abstract class Collider2D : Component
         Id = Interlocked.Increment(ref s_nextId);
         _bodyVersion = -1;
         _boundsVersion = -1;
+        PhysicsSlot = -1;
+        ContactsForgotten = false;
+        OwnReceivers = default;
+        BodyReceivers = default;
+        ReceiversVersion = -1;
+        ReceiversBody = null;
     }
 
     /// <summary>The rigid body that carries this collider: on its own object or the nearest one above.</summary>
@@ -82,14 +94,12 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size = Vector2.One;
 
-    private protected override Vector4 Shape => new(Size.X, Size.Y, Offset.X, Offset.Y);
-
     internal override void UpdateBounds()
     {
         var c = WorldCentre(out var scale);
         var half = Size * scale * 0.5f;
         var rot = Owner!.TransformUnchecked.WorldRotationZ;
-        if (rot % 360f != 0f)
+        if (rot != 0f && rot % 360f != 0f)
         {
             // Turned boxes are approximated by the box around them.
             var r = rot * MathF.PI / 180f;
@@ -119,7 +129,6 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius = 0.5f;
     internal Vector2 Centre;
 
-    private protected override Vector4 Shape => new(Radius, 0, Offset.X, Offset.Y);
     internal float WorldRadius;
 
     internal override void UpdateBounds()
@@ -152,6 +161,12 @@ public sealed class CircleCollider2D : Collider2D
 /// <summary>A body that moves by its velocity (units per second) and turns by its angular velocity (degrees per second). No gravity, no collisions: the game only needs triggers.</summary>
 public sealed class Rigidbody2D : Component
 {
+    private static int s_nextId;
+    // Lets the contact sweep tell two colliders of one body apart without holding the body.
+    internal int Id = Interlocked.Increment(ref s_nextId);
+
     public Vector2 Velocity;
     public float AngularVelocity;
+
+    internal override void ResetForClone() => Id = Interlocked.Increment(ref s_nextId);
 }

@@ -1,34 +1,103 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Baghche.Engine;
 
 /// <summary>Moves bodies and tells trigger contacts. A pair counts when one of its colliders is a trigger and one has a rigid body; overlaps are compared with the last step.</summary>
 internal sealed class Physics2D(Runtime runtime)
 {
-    private readonly List<Collider2D> _sorted = new();
+    // What the sweep needs of each collider, in the order of the left edges, one array per field and free of references:
+    // a step reads them all and moves them when the order changes. Colliders themselves stay in _slots, in the order they
+    // came, which is mostly their order in memory; _positionOfSlot finds a slot's place in the sorted arrays. New
+    // colliders join at the end and find their place in the next step. The bounds arrays have a few places more than
+    // there are colliders, where nothing overlaps and the left edge is past everything, so the sweep can test four at once.
+    private const int Lanes = 4;
+    private const byte Live = 1, Trigger = 2, Circle = 4;
+    private float[] _minX = new float[64 + Lanes], _maxX = new float[64 + Lanes], _minY = new float[64 + Lanes], _maxY = new float[64 + Lanes];
+    private int[] _slotAt = new int[64];
+    private int[] _bodyAt = new int[64]; // 0: no enabled body
+    private byte[] _flagsAt = new byte[64];
+    private int _count;
+    private Collider2D?[] _slots = new Collider2D?[64];
+    private int[] _positionOfSlot = new int[64];
+    private readonly Stack<int> _freeSlots = new();
+    private int _slotsUsed;
     private readonly List<Rigidbody2D> _bodies = new();
-    private readonly Dictionary<int, Collider2D> _byId = new();
     private readonly List<Collider2D> _removed = new();
-    private HashSet<long> _current = new();
-    private HashSet<long> _previous = new();
+    private Contacts _current = new();
+    private Contacts _previous = new();
+    private readonly Dictionary<Type, bool> _hasTriggerHooks = new();
+    private readonly List<Behaviour> _scratchReceivers = new();
+    private readonly List<int> _scratchIndices = new();
 
     public void Add(Collider2D c)
     {
-        _sorted.Add(c);
-        _byId[c.Id] = c;
+        int slot;
+        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
+        else
+        {
+            if (_slotsUsed == _slots.Length)
+            {
+                Array.Resize(ref _slots, _slots.Length * 2);
+                Array.Resize(ref _positionOfSlot, _slots.Length);
+            }
+            slot = _slotsUsed++;
+        }
+        _slots[slot] = c;
+        c.PhysicsSlot = slot;
+        c.ContactsForgotten = false;
+        if (_count == _slotAt.Length)
+        {
+            var size = _slotAt.Length * 2;
+            Array.Resize(ref _minX, size + Lanes);
+            Array.Resize(ref _maxX, size + Lanes);
+            Array.Resize(ref _minY, size + Lanes);
+            Array.Resize(ref _maxY, size + Lanes);
+            Array.Resize(ref _slotAt, size);
+            Array.Resize(ref _bodyAt, size);
+            Array.Resize(ref _flagsAt, size);
+        }
+        var at = _count++;
+        _positionOfSlot[slot] = at;
+        _slotAt[at] = slot;
+        _minX[at] = c.Bounds.MinX;
+        _maxX[at] = float.NaN;
+        _flagsAt[at] = 0;
     }
 
     public void Remove(Collider2D c)
     {
-        _sorted.Remove(c);
-        // Kept by id until the next step has told the other side that the contact ended.
+        var slot = c.PhysicsSlot;
+        if (slot >= 0)
+        {
+            var at = _positionOfSlot[slot];
+            var after = _count - at - 1;
+            Array.Copy(_minX, at + 1, _minX, at, after);
+            Array.Copy(_maxX, at + 1, _maxX, at, after);
+            Array.Copy(_minY, at + 1, _minY, at, after);
+            Array.Copy(_maxY, at + 1, _maxY, at, after);
+            Array.Copy(_slotAt, at + 1, _slotAt, at, after);
+            Array.Copy(_bodyAt, at + 1, _bodyAt, at, after);
+            Array.Copy(_flagsAt, at + 1, _flagsAt, at, after);
+            _count--;
+            for (var i = at; i < _count; i++) _positionOfSlot[_slotAt[i]] = i;
+            _slots[slot] = null;
+            _freeSlots.Push(slot);
+            c.PhysicsSlot = -1;
+        }
+        // Its contacts stay known until the next step has told the other side that they ended.
         _removed.Add(c);
     }
 
     public void Step(float dt)
     {
         MoveBodies(dt);
-        FindOverlaps();
+        var widest = RefreshColliders();
+        SortByLeftEdge();
+        Sweep(widest);
         Deliver();
-        foreach (var c in _removed) _byId.Remove(c.Id);
+        foreach (var c in _removed) c.ContactsForgotten = true;
         _removed.Clear();
     }
 
@@ -41,116 +110,160 @@ internal sealed class Physics2D(Runtime runtime)
         {
             if ((body.Velocity == default && body.AngularVelocity == 0) || !body.IsLive) continue;
             var t = body.Owner!.TransformUnchecked;
-            var p = t.Position;
-            t.Position = new System.Numerics.Vector3(p.X + body.Velocity.X * dt, p.Y + body.Velocity.Y * dt, p.Z);
-            if (body.AngularVelocity != 0) t.Rotate(new System.Numerics.Vector3(0, 0, body.AngularVelocity * dt));
-        }
-    }
-
-    // What the sweep needs of each collider, side by side in arrays, so most pairs are refused without touching the colliders.
-    private struct Entry
-    {
-        public float MinX, MaxX, MinY, MaxY;
-        public bool Live, Trigger;
-        public Rigidbody2D? Body;
-    }
-
-    private Entry[] _entries = new Entry[64];
-
-    private void FindOverlaps()
-    {
-        var n = _sorted.Count;
-        if (_entries.Length < n) _entries = new Entry[n * 2];
-        var version = runtime.StructureVersion;
-        var widest = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var c = _sorted[i];
-            var e = new Entry { Live = c.IsLive };
-            if (e.Live)
+            // A root's world position is its local one; only a child needs the way through its parent.
+            if (t.Parent is null)
             {
-                c.RefreshBounds();
-                e.Body = c.CachedBody(version);
-                e.Trigger = c.IsTrigger;
-                e.MinX = c.Bounds.MinX; e.MaxX = c.Bounds.MaxX; e.MinY = c.Bounds.MinY; e.MaxY = c.Bounds.MaxY;
-                if (e.MaxX - e.MinX > widest) widest = e.MaxX - e.MinX;
+                var p = t.LocalPosition;
+                t.LocalPosition = new Vector3(p.X + body.Velocity.X * dt, p.Y + body.Velocity.Y * dt, p.Z);
             }
             else
             {
-                e.MinX = c.Bounds.MinX;
+                var p = t.Position;
+                t.Position = new Vector3(p.X + body.Velocity.X * dt, p.Y + body.Velocity.Y * dt, p.Z);
             }
-            // Insertion sort by left edge: the order barely changes between frames.
-            var j = i;
-            while (j > 0 && _entries[j - 1].MinX > e.MinX)
-            {
-                _sorted[j] = _sorted[j - 1];
-                _entries[j] = _entries[j - 1];
-                j--;
-            }
-            _sorted[j] = c;
-            _entries[j] = e;
+            if (body.AngularVelocity != 0) t.Rotate(new Vector3(0, 0, body.AngularVelocity * dt));
         }
+    }
+
+    /// <summary>Takes in what the sweep needs of every collider, visiting them in the order they came; returns the width of the widest live one.</summary>
+    private float RefreshColliders()
+    {
+        var slots = _slots;
+        var positions = _positionOfSlot;
+        float[] minXs = _minX, maxXs = _maxX, minYs = _minY, maxYs = _maxY;
+        var version = runtime.StructureVersion;
+        var widest = 0f;
+        for (var slot = 0; slot < _slotsUsed; slot++)
+        {
+            var c = slots[slot];
+            if (c is null) continue;
+            var at = positions[slot];
+            if (c.IsLive)
+            {
+                c.RefreshBounds();
+                var body = c.CachedBody(version);
+                _bodyAt[at] = body is null ? 0 : body.Id;
+                _flagsAt[at] = (byte)(Live | (c.IsTrigger ? Trigger : 0) | (c is CircleCollider2D ? Circle : 0));
+                ref readonly var bounds = ref c.Bounds;
+                minXs[at] = bounds.MinX; maxXs[at] = bounds.MaxX; minYs[at] = bounds.MinY; maxYs[at] = bounds.MaxY;
+                if (bounds.MaxX - bounds.MinX > widest) widest = bounds.MaxX - bounds.MinX;
+            }
+            else
+            {
+                // What is not live overlaps nothing (no comparison with NaN holds) but keeps its place by its last left edge.
+                _bodyAt[at] = 0;
+                _flagsAt[at] = 0;
+                minXs[at] = c.Bounds.MinX; maxXs[at] = float.NaN; minYs[at] = float.NaN; maxYs[at] = float.NaN;
+            }
+        }
+        return widest;
+    }
+
+    /// <summary>Insertion sort by left edge, stable: the order barely changes between frames.</summary>
+    private void SortByLeftEdge()
+    {
+        float[] minXs = _minX, maxXs = _maxX, minYs = _minY, maxYs = _maxY;
+        int[] slotAt = _slotAt, bodyAt = _bodyAt, positions = _positionOfSlot;
+        var flagsAt = _flagsAt;
+        for (var i = 1; i < _count; i++)
+        {
+            var minX = minXs[i];
+            if (!(minXs[i - 1] > minX)) continue;
+            float maxX = maxXs[i], minY = minYs[i], maxY = maxYs[i];
+            int slot = slotAt[i], body = bodyAt[i];
+            var flags = flagsAt[i];
+            var j = i;
+            do
+            {
+                minXs[j] = minXs[j - 1]; maxXs[j] = maxXs[j - 1]; minYs[j] = minYs[j - 1]; maxYs[j] = maxYs[j - 1];
+                slotAt[j] = slotAt[j - 1]; bodyAt[j] = bodyAt[j - 1]; flagsAt[j] = flagsAt[j - 1];
+                positions[slotAt[j]] = j;
+                j--;
+            } while (j > 0 && minXs[j - 1] > minX);
+            minXs[j] = minX; maxXs[j] = maxX; minYs[j] = minY; maxYs[j] = maxY;
+            slotAt[j] = slot; bodyAt[j] = body; flagsAt[j] = flags;
+            positions[slot] = j;
+        }
+        for (var i = _count; i < _count + Lanes; i++)
+        {
+            minXs[i] = float.PositiveInfinity;
+            maxXs[i] = float.NaN;
+        }
+    }
+
+    private void Sweep(float widest)
+    {
+        var n = _count;
+        var slots = _slots;
+        float[] minXs = _minX, maxXs = _maxX, minYs = _minY, maxYs = _maxY;
+        int[] slotAt = _slotAt, bodyAt = _bodyAt;
+        var flagsAt = _flagsAt;
         _current.Clear();
         // Every contact has a trigger on one side: look around each trigger only, in the window of the widest collider.
-        var entries = _entries;
+        // Triggers come by left edge, so the window's start only moves on.
+        var from = 0;
         for (var t = 0; t < n; t++)
         {
-            ref var a = ref entries[t];
-            if (!a.Live || !a.Trigger) continue;
-            var from = FirstWithMinXAtLeast(a.MinX - widest, n);
-            for (var j = from; j < n; j++)
+            var aFlags = flagsAt[t];
+            if ((aFlags & (Live | Trigger)) != (Live | Trigger)) continue;
+            float aMinX = minXs[t], aMaxX = maxXs[t], aMinY = minYs[t], aMaxY = maxYs[t];
+            var aBody = bodyAt[t];
+            var start = aMinX - widest;
+            while (from < n && minXs[from] < start) from++;
+            var vMinX = Vector128.Create(aMinX);
+            var vMaxX = Vector128.Create(aMaxX);
+            var vMinY = Vector128.Create(aMinY);
+            var vMaxY = Vector128.Create(aMaxY);
+            for (var j = from; j < n; j += Lanes)
             {
-                ref var b = ref entries[j];
-                if (b.MinX > a.MaxX) break;
-                if (j == t || !b.Live || b.MaxX < a.MinX) continue;
-                if (b.Trigger && j < t && b.MaxX >= a.MinX) continue; // that pair was found from the other trigger
-                if (a.Body is null && b.Body is null) continue;
-                if (b.MinY > a.MaxY || a.MinY > b.MaxY) continue;
-                if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) continue;
-                var ca = _sorted[t];
-                var cb = _sorted[j];
-                if (!ca.Overlaps(cb)) continue;
-                _current.Add(Key(ca.Id, cb.Id));
+                var minX = Vector128.LoadUnsafe(ref minXs[0], (nuint)j);
+                var overlap = Vector128.LessThanOrEqual(minX, vMaxX)
+                    & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxXs[0], (nuint)j), vMinX)
+                    & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minYs[0], (nuint)j), vMaxY)
+                    & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxYs[0], (nuint)j), vMinY);
+                var hits = overlap.ExtractMostSignificantBits();
+                // Past the first collider that starts right of the trigger nothing counts: they come by left edge.
+                var beyond = Vector128.GreaterThan(minX, vMaxX).ExtractMostSignificantBits();
+                if (beyond != 0) hits &= (1u << BitOperations.TrailingZeroCount(beyond)) - 1;
+                while (hits != 0)
+                {
+                    var k = j + BitOperations.TrailingZeroCount(hits);
+                    hits &= hits - 1;
+                    if (k == t) continue;
+                    if ((flagsAt[k] & Trigger) != 0 && k < t) continue; // that pair was found from the other trigger
+                    var bBody = bodyAt[k];
+                    if (aBody == 0 && bBody == 0) continue;
+                    if (aBody != 0 && aBody == bBody) continue;
+                    var ca = slots[slotAt[t]]!;
+                    var cb = slots[slotAt[k]]!;
+                    // Two boxes overlap exactly when their bounds do; a circle needs its own test.
+                    if (((aFlags | flagsAt[k]) & Circle) != 0 && !ca.Overlaps(cb)) continue;
+                    _current.Add(ca, cb);
+                }
+                if (beyond != 0) break;
             }
         }
     }
-
-    private int FirstWithMinXAtLeast(float x, int n)
-    {
-        int lo = 0, hi = n;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (_entries[mid].MinX < x) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
-
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private void Deliver()
     {
-        foreach (var key in _current)
+        // Hooks may add colliders or load a scene, but never touch the contact lists themselves.
+        for (var i = 0; i < _current.Count; i++)
         {
-            if (!Pair(key, out var a, out var b)) continue;
-            if (_previous.Contains(key)) { Send(a, b, TriggerKind.Stay); Send(b, a, TriggerKind.Stay); }
-            else { Send(a, b, TriggerKind.Enter); Send(b, a, TriggerKind.Enter); }
+            var pair = _current.Pairs[i];
+            if (pair.A.ContactsForgotten || pair.B.ContactsForgotten) continue;
+            var kind = _previous.Contains(pair.Key) ? TriggerKind.Stay : TriggerKind.Enter;
+            Send(pair.A, pair.B, kind);
+            Send(pair.B, pair.A, kind);
         }
-        foreach (var key in _previous)
+        for (var i = 0; i < _previous.Count; i++)
         {
-            if (_current.Contains(key) || !Pair(key, out var a, out var b)) continue;
-            Send(a, b, TriggerKind.Exit);
-            Send(b, a, TriggerKind.Exit);
+            var pair = _previous.Pairs[i];
+            if (_current.Contains(pair.Key) || pair.A.ContactsForgotten || pair.B.ContactsForgotten) continue;
+            Send(pair.A, pair.B, TriggerKind.Exit);
+            Send(pair.B, pair.A, TriggerKind.Exit);
         }
         (_previous, _current) = (_current, _previous);
-    }
-
-    private bool Pair(long key, out Collider2D a, out Collider2D b)
-    {
-        var okA = _byId.TryGetValue((int)(key >> 32), out a!);
-        var okB = _byId.TryGetValue((int)(key & 0xFFFFFFFF), out b!);
-        return okA && okB;
     }
 
     private enum TriggerKind { Enter, Stay, Exit }
@@ -159,31 +272,104 @@ internal sealed class Physics2D(Runtime runtime)
     {
         var owner = self.Owner!;
         if (owner.IsDestroyed) return;
-        SendTo(owner, other, kind);
-        var bodyObject = self.Body?.Owner;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, owner)) SendTo(bodyObject, other, kind);
+        if (RefreshReceivers(self).OwnReceivers.Behaviours.Length != 0) SendTo(owner, self.OwnReceivers, other, kind);
+        // The hooks above may have changed what hears on the body's object.
+        if (RefreshReceivers(self).BodyReceivers.Behaviours.Length != 0) SendTo(self.Body!.Owner!, self.BodyReceivers, other, kind);
     }
 
-    private void SendTo(SceneObject obj, Collider2D other, TriggerKind kind)
+    private void SendTo(SceneObject obj, TriggerReceivers receivers, Collider2D other, TriggerKind kind)
     {
+        var version = runtime.StructureVersion;
+        var list = receivers.Behaviours;
+        for (var i = 0; i < list.Length; i++)
+        {
+            var b = list[i];
+            if (!b.Registered || !b.IsLive) continue;
+            Call(b, other, kind);
+            // A hook that added components may have given this object another receiver: go on along its components as they now are.
+            if (runtime.StructureVersion != version)
+            {
+                SendAlongComponents(obj, receivers.ComponentIndices[i] + 1, other, kind);
+                return;
+            }
+        }
+    }
+
+    private void SendAlongComponents(SceneObject obj, int from, Collider2D other, TriggerKind kind)
+    {
+        var components = obj.Components;
+        for (var i = from; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.Registered || !b.IsLive) continue;
+            Call(b, other, kind);
+        }
+    }
+
+    private void Call(Behaviour b, Collider2D other, TriggerKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case TriggerKind.Enter: b.OnTriggerEnter(other); break;
+                case TriggerKind.Stay: b.OnTriggerStay(other); break;
+                default: b.OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e)
+        {
+            runtime.ReportException(b, "OnTrigger" + kind, e);
+        }
+    }
+
+    /// <summary>Who hears a collider's contacts on its own object and on its body's object (where that is another one); looked up again after a structure change.</summary>
+    private Collider2D RefreshReceivers(Collider2D c)
+    {
+        var version = runtime.StructureVersion;
+        if (c.ReceiversVersion == version && ReferenceEquals(c.ReceiversBody, c.Body)) return c;
+        var owner = c.Owner!;
+        Refill(ref c.OwnReceivers, owner);
+        var bodyObject = c.Body?.Owner;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, owner)) Refill(ref c.BodyReceivers, bodyObject);
+        else c.BodyReceivers = default;
+        c.ReceiversVersion = version;
+        c.ReceiversBody = c.Body;
+        return c;
+    }
+
+    private void Refill(ref TriggerReceivers receivers, SceneObject obj)
+    {
+        _scratchReceivers.Clear();
+        _scratchIndices.Clear();
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.Registered || !b.IsLive) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case TriggerKind.Enter: b.OnTriggerEnter(other); break;
-                    case TriggerKind.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                runtime.ReportException(b, "OnTrigger" + kind, e);
-            }
+            if (components[i] is not Behaviour b || !HasTriggerHooks(b.GetType())) continue;
+            _scratchReceivers.Add(b);
+            _scratchIndices.Add(i);
         }
+        // Most structure changes happen elsewhere in the scene: keep the arrays when nothing here changed.
+        if (receivers.Behaviours.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(_scratchReceivers))
+            && receivers.ComponentIndices.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(_scratchIndices)))
+            return;
+        receivers = new TriggerReceivers(_scratchReceivers.ToArray(), _scratchIndices.ToArray());
+    }
+
+    // A behaviour that keeps the empty trigger hooks of Behaviour has nothing to hear: calling them would change nothing.
+    private bool HasTriggerHooks(Type type)
+    {
+        if (_hasTriggerHooks.TryGetValue(type, out var has)) return has;
+        has = Overrides(type, nameof(Behaviour.OnTriggerEnter))
+            || Overrides(type, nameof(Behaviour.OnTriggerStay))
+            || Overrides(type, nameof(Behaviour.OnTriggerExit));
+        _hasTriggerHooks[type] = has;
+        return has;
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, [typeof(Collider2D)]);
+        return method?.DeclaringType != typeof(Behaviour);
     }
 
     /// <summary>The topmost live collider under a world point: sorting layer, then order, then nearest z.</summary>
@@ -191,8 +377,9 @@ internal sealed class Physics2D(Runtime runtime)
     {
         Collider2D? best = null;
         (int layer, int order, float z) bestKey = default;
-        foreach (var c in _sorted)
+        for (var i = 0; i < _count; i++)
         {
+            var c = _slots[_slotAt[i]]!;
             if (!c.IsLive || !c.OverlapPoint(point)) continue;
             var r = c.Owner!.GetComponentInParent<SpriteRenderer>();
             var key = (r != null ? SortingLayers.IndexOf(r.SortingLayer) : 1, r?.SortingOrder ?? 0, c.Owner.TransformUnchecked.Position.Z);
@@ -204,4 +391,79 @@ internal sealed class Physics2D(Runtime runtime)
         }
         return best;
     }
+
+    private readonly struct Contact(long key, Collider2D a, Collider2D b)
+    {
+        public readonly long Key = key;
+        // The collider with the smaller id first: it hears of the contact first.
+        public readonly Collider2D A = a, B = b;
+    }
+
+    /// <summary>The contacts of one step, in the order they were found, with a table of their keys to ask whether one is among them.</summary>
+    private sealed class Contacts
+    {
+        public Contact[] Pairs = new Contact[64];
+        public int Count;
+        // Open addressing on the pair's key; 0 marks a free place (ids start at 1, so no key is 0).
+        private long[] _keys = new long[256];
+        private int _shift = 64 - 8;
+
+        public void Clear()
+        {
+            if (Count == 0) return;
+            Array.Clear(Pairs, 0, Count);
+            Array.Clear(_keys);
+            Count = 0;
+        }
+
+        public void Add(Collider2D x, Collider2D y)
+        {
+            var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+            var key = ((long)a.Id << 32) | (uint)b.Id;
+            if ((Count + 1) * 2 > _keys.Length) GrowTable();
+            if (!Insert(key)) return;
+            if (Count == Pairs.Length) Array.Resize(ref Pairs, Pairs.Length * 2);
+            Pairs[Count++] = new Contact(key, a, b);
+        }
+
+        public bool Contains(long key)
+        {
+            var mask = _keys.Length - 1;
+            for (var i = Place(key); ; i = (i + 1) & mask)
+            {
+                var k = _keys[i];
+                if (k == key) return true;
+                if (k == 0) return false;
+            }
+        }
+
+        private int Place(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> _shift);
+
+        private bool Insert(long key)
+        {
+            var mask = _keys.Length - 1;
+            for (var i = Place(key); ; i = (i + 1) & mask)
+            {
+                var k = _keys[i];
+                if (k == key) return false;
+                if (k == 0) { _keys[i] = key; return true; }
+            }
+        }
+
+        private void GrowTable()
+        {
+            _keys = new long[_keys.Length * 2];
+            _shift--;
+            for (var i = 0; i < Count; i++) Insert(Pairs[i].Key);
+        }
+    }
+}
+
+/// <summary>The behaviours of one object that have trigger hooks of their own, in component order, with their places among its components.</summary>
+internal readonly struct TriggerReceivers(Behaviour[] behaviours, int[] componentIndices)
+{
+    private readonly Behaviour[]? _behaviours = behaviours;
+    private readonly int[]? _componentIndices = componentIndices;
+    public Behaviour[] Behaviours => _behaviours ?? [];
+    public int[] ComponentIndices => _componentIndices ?? [];
 }
