@@ -74,8 +74,28 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>0 when all went well; 1 when the first scene could not start or a play script failed.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>0 when all went well; 1 when the first scene could not start or a play script failed (or was cut short by closing the window).</summary>
+    public int ExitCode
+    {
+        get
+        {
+            if (_runner != null && !_reported)
+            {
+                _runner.Abort("the window was closed before the script ended");
+                Report();
+            }
+            return _exitCode;
+        }
+    }
+
+    private int _exitCode;
+    private bool _reported;
+
+    private void Report()
+    {
+        _reported = true;
+        _exitCode = PlayReport.Print(_runner!, _stepCount);
+    }
 
     protected override void Initialize()
     {
@@ -108,7 +128,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _input = new WindowInput(Window);
         if (!_host.LoadFirstScene())
         {
-            ExitCode = 1;
+            _exitCode = 1;
             Stop();
         }
         _clock.Start();
@@ -197,7 +217,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     private void Finish()
     {
-        if (_runner != null) ExitCode = PlayReport.Print(_runner, _stepCount);
+        if (_runner != null) Report();
         Stop();
     }
 
