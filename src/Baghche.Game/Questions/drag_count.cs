@@ -65,6 +65,18 @@ public abstract class drag_count<TSelf> : Behaviour where TSelf : drag_count<TSe
 
     public override void OnTriggerEnter(Collider2D other)
     {
+        try
+        {
+            CountingRule(other);
+        }
+        catch (MissingObjectException)
+        {
+            // A coin or group already gone (the hidden last object dropped again): the rest is skipped.
+        }
+    }
+
+    private void CountingRule(Collider2D other)
+    {
         if (other.Tag == name_ && coli == 1 && count_ < tedad)
         {
             BeforeIntermediateDrop();

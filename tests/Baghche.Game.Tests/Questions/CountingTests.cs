@@ -93,6 +93,20 @@ public class CountingTests
     }
 
     [Fact]
+    public void The_hidden_last_object_dropped_again_after_its_coin_is_gone_pays_nothing_more_and_logs_no_error()
+    {
+        var s = Build<q1_1>(1, 0);
+        s.Drop(0);
+        s.H.StepSeconds(2.1);
+        Assert.True(s.Coin.IsDestroyed);
+        Assert.Equal(1, s.Rt.Prefs.GetInt("pil"));
+        s.Drop(0);
+        s.H.StepSeconds(0.5);
+        Assert.Equal(1, s.Rt.Prefs.GetInt("pil"));
+        Assert.Empty(s.H.Platform.Errors);
+    }
+
+    [Fact]
     public void Each_drop_counts_once_and_speaks_its_number_after_stopping_the_previous_one()
     {
         var s = Build<q1_1>(3, 2);
