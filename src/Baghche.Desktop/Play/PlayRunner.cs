@@ -176,16 +176,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
     }
 
     /// <summary>The reference-screen point of an object: an interface element by its canvas position, anything else through the main camera.</summary>
-    public static Vector2? ScreenPoint(Runtime runtime, SceneObject obj)
-    {
-        var ui = obj.GetComponent<UIElement>();
-        if (ui != null && obj.GetComponentInParent<Canvas>() != null)
-        {
-            var c = ui.CanvasPosition;
-            return new Vector2(c.X + Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - c.Y);
-        }
-        return runtime.MainCamera?.WorldToScreen(obj.Transform.Position);
-    }
+    public static Vector2? ScreenPoint(Runtime runtime, SceneObject obj) => runtime.ScreenPointOf(obj);
 
     /// <summary>Null when the expectation holds, otherwise what was found instead.</summary>
     private string? Check(PlayStep step)

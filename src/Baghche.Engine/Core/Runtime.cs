@@ -523,6 +523,18 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>Where an object is on the reference screen: an interface element by its canvas position, anything else through the main camera; null without a camera.</summary>
+    public Vector2? ScreenPointOf(SceneObject obj)
+    {
+        var ui = obj.GetComponent<UIElement>();
+        if (ui != null && obj.GetComponentInParent<Canvas>() != null)
+        {
+            var c = ui.CanvasPosition;
+            return new Vector2(c.X + Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - c.Y);
+        }
+        return MainCamera?.WorldToScreen(obj.Transform.Position);
+    }
+
     public IEnumerable<T> FindAll<T>() where T : Component
     {
         foreach (var r in _roots.ToArray())

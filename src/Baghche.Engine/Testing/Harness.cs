@@ -92,16 +92,8 @@ public sealed class Harness
     public bool Logged(string text) => Platform.AllLines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Where an object is on the reference screen: an interface element by its canvas position, anything else through the main camera.</summary>
-    public Vector2 ScreenOf(SceneObject obj)
-    {
-        var ui = obj.GetComponent<UIElement>();
-        if (ui != null && obj.GetComponentInParent<Canvas>() != null)
-        {
-            var c = ui.CanvasPosition;
-            return new Vector2(c.X + Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - c.Y);
-        }
-        return ToScreen(obj.Transform.Position);
-    }
+    public Vector2 ScreenOf(SceneObject obj) =>
+        Runtime.ScreenPointOf(obj) ?? throw new InvalidOperationException("The scene has no camera.");
 
     private Vector2 ToScreen(Vector3 world) =>
         (Runtime.MainCamera ?? throw new InvalidOperationException("The scene has no camera.")).WorldToScreen(world);
