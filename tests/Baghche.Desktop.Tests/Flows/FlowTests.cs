@@ -20,8 +20,13 @@ public class FlowTests
     {
         var options = CommandLine.Parse(["--headless", "--data-dir", dataDir, "--play", Flow(flow), .. more]);
         await using var host = await GameHost.StartAsync(options);
-        var code = HeadlessGame.Run(host, PlayScript.Load(options.PlayFile!));
-        return (code, host.Log.Lines.ToList());
+        if (!host.LoadFirstScene()) return (1, host.Log.Lines.ToList());
+        var runner = new PlayRunner(PlayScript.Load(options.PlayFile!), PlayReport.Session(host, headless: true));
+        foreach (var action in runner.Run())
+            if (action is StepFrame frame) host.Step(frame.Input);
+        var log = host.Log.Lines.ToList();
+        if (runner.Failure is { } failure) log.Add("play failed at " + failure);
+        return (runner.Failure == null && runner.Finished ? 0 : 1, log);
     }
 
     [Fact]
