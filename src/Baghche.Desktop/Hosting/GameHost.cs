@@ -33,6 +33,7 @@ public sealed class GameHost : IAsyncDisposable
         Directory.CreateDirectory(dataDir);
         var log = new DesktopLog(Path.Combine(dataDir, "log.txt"));
         var service = await ServiceConnection.OpenAsync(options, dataDir, log).ConfigureAwait(false);
+        await Task.WhenAny(service.FirstReachabilityAnswer, Task.Delay(ReachabilityProbe.ConnectTimeout * 2)).ConfigureAwait(false);
         var assets = new ContentAssets(ContentAssets.FindRoot());
         var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras);
         if (options.FullScreen == true) platform.FullScreen = true;

@@ -12,7 +12,11 @@ public sealed class ReachabilityProbe : IDisposable
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(10);
 
     private readonly CancellationTokenSource _stop = new();
+    private readonly TaskCompletionSource _firstAnswer = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool _reachable;
+
+    /// <summary>Done once the first probe has answered (at most <see cref="ConnectTimeout"/> after the start).</summary>
+    public Task FirstAnswer => _firstAnswer.Task;
 
     private ReachabilityProbe() { }
 
@@ -33,10 +37,15 @@ public sealed class ReachabilityProbe : IDisposable
             while (!_stop.IsCancellationRequested)
             {
                 _reachable = await CanConnectAsync(host, port, ConnectTimeout, _stop.Token).ConfigureAwait(false);
+                _firstAnswer.TrySetResult();
                 await Task.Delay(Interval, _stop.Token).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException) { }
+        finally
+        {
+            _firstAnswer.TrySetResult();
+        }
     }
 
     public static async Task<bool> CanConnectAsync(string host, int port, TimeSpan timeout, CancellationToken ct = default)

@@ -27,6 +27,9 @@ public sealed class ServiceConnection : IAsyncDisposable
     public bool IsReachable => _probe?.IsReachable ?? false;
     public ConcurrentQueue<string> SmsMessages { get; } = new();
 
+    /// <summary>Waits, before the first frame, for the first reachability answer, so a player who taps at once is not told there is no internet.</summary>
+    public Task FirstReachabilityAnswer => _probe?.FirstAnswer ?? Task.CompletedTask;
+
     public static async Task<ServiceConnection> OpenAsync(DesktopOptions options, string dataDir, DesktopLog log)
     {
         switch (options.Service)
