@@ -14,7 +14,9 @@ internal static class ServiceHost
     {
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Limits.MaxRequestBodySize = RequestBody.Limit;
+            // Bodies over 4 KiB are refused by the endpoints; the server itself accepts a little more, so it can
+            // drain a refused body and answer on a connection that stays sound instead of resetting it.
+            kestrel.Limits.MaxRequestBodySize = RequestBody.DrainLimit;
             kestrel.AddServerHeader = false;
         });
         // Its request lines carry the query string, and delcod's query holds a phone number.

@@ -8,6 +8,8 @@ namespace Baghche.Service.Http;
 internal static class RequestBody
 {
     public const int Limit = 4096;
+    /// <summary>How much of a refused body the server still reads and throws away.</summary>
+    public const int DrainLimit = 64 * 1024;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
