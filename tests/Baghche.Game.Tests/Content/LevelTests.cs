@@ -15,6 +15,7 @@ public class LevelTests
     {
         q1_1.count_ = 5; // left over from an abandoned question: the level starts afresh anyway
         var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source() });
+        h.Platform.Reachable = false; // the menu it leads back to asks nothing of a web service then
         h.Runtime.Prefs.SetInt("levpil", 1);
         Assert.True(h.Runtime.LoadSceneImmediately(level));
         h.Step();
