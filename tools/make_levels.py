@@ -88,7 +88,7 @@ def level(name, next_scene, sky, questions):
         {"template": "voices"},
         {"name": "coin_target", "position": [8.5, 4.55]},
         *[{"template": "coin", "name": f"mony{k}", "position": [TARGET[0], 0.6],
-           "set": {"anim_mony": {"maghsad": "coin_target"}}} for k in (1, 2, 3)],
+           "set": {"anim_mony": {"maghsad": "coin_target", "sucsess_": "voices/coin"}}} for k in (1, 2, 3)],
         {"name": "guide", "position": [-8.5, -3.7], "scale": 0.5, "components": [
             {"type": "SpriteRenderer", "Sprite": "lumo", "SortingOrder": 3},
             {"type": "Animator", "DefaultState": "idle", "States": [

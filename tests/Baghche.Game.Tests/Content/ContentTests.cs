@@ -89,6 +89,7 @@ public class SandboxTests
         Assert.True(first.IsDestroyed);
         var again = h.Object("coin1");
         Assert.NotSame(first, again);
-        Assert.Same(h.Object("coin1"), again.GetComponent<Baghche.Game.Behaviours.anim_mony>()!.sucsess_!.Object);
+        // The copy's wiring points into the scene it was loaded with, not into the one before.
+        Assert.Same(h.Object("voices/coin"), again.GetComponent<Baghche.Game.Behaviours.anim_mony>()!.sucsess_!.Object);
     }
 }

@@ -34,6 +34,7 @@ public class LevelTests
             }
             h.StepSeconds(2.5);
             Assert.True(soal.IsDestroyed);
+            Assert.True(h.Get<SoundSource>("voices/coin").PlayCount >= k, "the coin rings as it lands");
         }
         Assert.True(h.Object("ui/next_panel").ActiveSelf);
         Assert.Equal(3, h.Runtime.Prefs.GetInt("pil"));
