@@ -133,11 +133,30 @@ public class AudioMirrorTests
         _mirror.Update(_harness.Runtime.Sounds);
         Assert.True(_output.Voices[1].Stopped);
 
+        _source.Clip = new AudioClip("praise", 2.5f);
         _source.Play();
         Frame();
         _harness.Runtime.Destroy(_source.Object);
         Frame();
         Assert.True(_output.Voices[2].Stopped);
+        Assert.Equal(0, _mirror.Playing);
+    }
+
+    [Fact]
+    public void AShortSoundWhoseSourceLeavesWithItsScenePlaysOut()
+    {
+        // The click of the button that loads the next scene.
+        Build();
+        _source.Play();
+        Frame();
+        _harness.Runtime.Destroy(_source.Object);
+        Frame();
+        var click = Assert.Single(_output.Voices);
+        Assert.False(click.Stopped);
+        Assert.Equal(1, _mirror.Playing);
+        click.Stop(); // the clip has ended
+        Frame();
+        Assert.True(click.Disposed);
         Assert.Equal(0, _mirror.Playing);
     }
 

@@ -31,12 +31,16 @@ public sealed class AudioMirror(ISoundOutput output) : IDisposable
         public ISoundVoice? Voice;
     }
 
+    /// <summary>A short sound whose source left with its scene still plays out: the click of the button that left it.</summary>
+    public const float LingerSeconds = 1f;
+
     private readonly Dictionary<SoundSource, Track> _tracks = new();
     private readonly HashSet<SoundSource> _seen = new();
     private readonly List<SoundSource> _gone = new();
+    private readonly List<ISoundVoice> _lingering = new();
 
     /// <summary>Voices sounding now (for tests and the log).</summary>
-    public int Playing => _tracks.Values.Count(t => t.Voice != null);
+    public int Playing => _tracks.Values.Count(t => t.Voice != null) + _lingering.Count;
 
     public void Update(IReadOnlyList<SoundSource> sounds)
     {
@@ -64,25 +68,43 @@ public sealed class AudioMirror(ISoundOutput output) : IDisposable
             }
             if (track.Voice != null) track.Voice.Volume = Math.Clamp(source.Volume, 0f, 1f);
         }
+        ForgetFinishedLingering();
         if (_tracks.Count == _seen.Count) return;
         _gone.Clear();
         foreach (var source in _tracks.Keys)
             if (!_seen.Contains(source)) _gone.Add(source);
         foreach (var source in _gone)
         {
-            Silence(_tracks[source]);
+            var track = _tracks[source];
+            var shortSound = source is { Loop: false, Clip.Length: <= LingerSeconds };
+            if (shortSound && track.Voice is { IsPlaying: true } voice)
+            {
+                _lingering.Add(voice);
+                track.Voice = null;
+            }
+            Silence(track);
             _tracks.Remove(source);
+        }
+    }
+
+    private void ForgetFinishedLingering()
+    {
+        for (var i = _lingering.Count - 1; i >= 0; i--)
+        {
+            if (_lingering[i].IsPlaying) continue;
+            _lingering[i].Dispose();
+            _lingering.RemoveAt(i);
         }
     }
 
     /// <summary>Holds every voice while the window is minimised, and lets them go on after.</summary>
     public void SetPaused(bool paused)
     {
-        foreach (var t in _tracks.Values)
+        foreach (var voice in _tracks.Values.Select(t => t.Voice).Concat(_lingering))
         {
-            if (t.Voice == null) continue;
-            if (paused) t.Voice.Pause();
-            else t.Voice.Resume();
+            if (voice == null) continue;
+            if (paused) voice.Pause();
+            else voice.Resume();
         }
     }
 
@@ -101,5 +123,7 @@ public sealed class AudioMirror(ISoundOutput output) : IDisposable
     {
         foreach (var t in _tracks.Values) Silence(t);
         _tracks.Clear();
+        foreach (var v in _lingering) { v.Stop(); v.Dispose(); }
+        _lingering.Clear();
     }
 }
