@@ -103,7 +103,8 @@ public sealed class Runtime
         Time.DeltaTime = deltaTime;
         Time.Time += deltaTime;
         Input.Advance(input);
-        if (input.TypedText.Length > 0 && FocusedField is { IsLive: true } field) field.Type(input.TypedText);
+        // A default frame (nothing held, nothing typed) has no text at all.
+        if (input.TypedText is { Length: > 0 } typed && FocusedField is { IsLive: true } field) field.Type(typed);
 
         RunStarts();
         _physics.Step(deltaTime);

@@ -33,7 +33,7 @@ public sealed class InputState
     public bool PointerDown => _frame.PointerHeld && !_prevHeld;
     public bool PointerUp => !_frame.PointerHeld && _prevHeld;
     public Vector2 PointerPosition => _frame.PointerPosition;
-    public string TypedText => _frame.TypedText;
+    public string TypedText => _frame.TypedText ?? "";
 
     public bool GetKey(Keys key) => (_frame.KeysHeld & key) != 0;
     public bool GetKeyDown(Keys key) => (_frame.KeysHeld & key) != 0 && (_prevKeys & key) == 0;

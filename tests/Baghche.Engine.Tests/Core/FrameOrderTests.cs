@@ -150,6 +150,16 @@ public class FrameOrderTests
         Assert.Contains(h.Platform.Errors, e => e.Contains("nowhere"));
     }
 
+    [Fact]
+    public void A_default_input_frame_is_a_frame_with_nothing_held_and_nothing_typed()
+    {
+        var h = new Harness();
+        h.Build(rt => rt.Add(new SceneObject("a")));
+        h.Runtime.Step(default);
+        Assert.Equal("", h.Runtime.Input.TypedText);
+        Assert.False(h.Runtime.Input.PointerHeld);
+    }
+
     private sealed class Thrower : Behaviour
     {
         public int Updates;
