@@ -12,14 +12,13 @@ namespace Baghche.Engine;
 /// is bound into each seal, so a value that is edited, or copied under another key, fails to open and
 /// reads as absent. Key names stay readable in the file; values and their types do not.
 /// </summary>
-public sealed class ObscuredPreferenceStore : IPreferenceStore
+public sealed class ObscuredPreferenceStore : TypedStore
 {
     private const int KeySize = 32;
     private const int NonceSize = 12;
     private const int TagSize = 16;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private readonly PreferenceValues _values = new();
     // The sealed form of every value, kept so a write seals only the value that changed.
     private readonly Dictionary<string, string> _sealed = new(StringComparer.Ordinal);
     private readonly PreferenceFile? _file;
@@ -72,21 +71,7 @@ public sealed class ObscuredPreferenceStore : IPreferenceStore
     /// <summary>A store that keeps its values for this run only.</summary>
     public static ObscuredPreferenceStore InMemory() => new();
 
-    public IEnumerable<string> Keys => _values.Keys;
-    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
-    public bool GetBool(string key, bool defaultValue = false) => _values.GetBool(key, defaultValue);
-    public bool HasKey(string key) => _values.HasKey(key);
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
-    public void SetBool(string key, bool value) => Set(key, PreferenceValue.OfBool(value));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Set(key, PreferenceValue.OfString(value));
-    }
-
-    private void Set(string key, PreferenceValue value)
+    private protected override void Set(string key, PreferenceValue value)
     {
         if (!_values.Set(key, value) || _file is null) return;
         using (var aes = new AesGcm(_key, TagSize)) _sealed[key] = Seal(aes, key, value);

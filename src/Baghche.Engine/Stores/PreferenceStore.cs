@@ -7,7 +7,7 @@ namespace Baghche.Engine;
 /// The plain preference store: a readable JSON file of typed values,
 /// <c>{"pil": {"t": "i", "v": 5}, "number": {"t": "s", "v": "0912..."}, ...}</c>.
 /// </summary>
-public sealed class PreferenceStore : IPreferenceStore
+public sealed class PreferenceStore : TypedStore
 {
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -16,7 +16,6 @@ public sealed class PreferenceStore : IPreferenceStore
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly PreferenceValues _values = new();
     private readonly PreferenceFile? _file;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
@@ -43,21 +42,7 @@ public sealed class PreferenceStore : IPreferenceStore
     /// <summary>A store that keeps its values for this run only.</summary>
     public static PreferenceStore InMemory() => new();
 
-    public IEnumerable<string> Keys => _values.Keys;
-    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
-    public bool GetBool(string key, bool defaultValue = false) => _values.GetBool(key, defaultValue);
-    public bool HasKey(string key) => _values.HasKey(key);
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
-    public void SetBool(string key, bool value) => Set(key, PreferenceValue.OfBool(value));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Set(key, PreferenceValue.OfString(value));
-    }
-
-    private void Set(string key, PreferenceValue value)
+    private protected override void Set(string key, PreferenceValue value)
     {
         if (_values.Set(key, value)) _file?.Save(Write(_values));
     }
