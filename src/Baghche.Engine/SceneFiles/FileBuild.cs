@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
@@ -18,6 +19,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
 
     private sealed record PendingFields(object Target, JsonElement Fields, string ObjectPath, string What, HashSet<string> Skip);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject CreateObject(JsonElement e, SceneObject? parent)
     {
         var where = parent == null ? "(top)" : parent.Path + "/…";
@@ -92,6 +94,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
     private static string NameOf(JsonElement e, string fallback) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : fallback;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddComponent(SceneObject obj, JsonElement c)
     {
         var path = obj.Path;
@@ -135,6 +138,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         _defaults.Add((scope, defaults));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ResolveFields()
     {
         // Outer scopes first, so nearer defaults and then the component's own fields override them.
@@ -161,6 +165,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         return field;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetFields(object target, JsonElement fields, string objectPath, string what, HashSet<string>? skip)
     {
         var type = target.GetType();
@@ -178,6 +183,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private object? Convert(JsonElement v, Type type, string objectPath, string where)
     {
         if (v.ValueKind == JsonValueKind.Null)
@@ -281,6 +287,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         return new MethodBinding(component, method, argument);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject ObjectAt(JsonElement v, string objectPath, string where)
     {
         if (v.ValueKind != JsonValueKind.String) throw new WrongValue("a path to an object");
@@ -288,6 +295,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
     }
 
     /// <summary>Scene paths start at a top object; template paths start at the template's own object ("." is that object).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject ResolvePath(string path, string objectPath, string where)
     {
         SceneObject? found = null;
@@ -331,6 +339,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Floats(JsonElement v, int min, int max)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new WrongValue($"a list of {min} to {max} numbers");
