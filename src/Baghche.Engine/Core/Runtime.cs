@@ -260,7 +260,7 @@ public sealed class Runtime
 
     public void SetExecutionOrder(Type type, int order) => _executionOrder[type] = order;
 
-    private void DestroyNow(SceneObject obj)
+    private void DestroyNow(SceneObject obj, bool keepInRoots = false)
     {
         if (obj.IsDestroyed) return;
         var objects = new List<SceneObject>();
@@ -278,7 +278,7 @@ public sealed class Runtime
             o.DestroyPending = false;
         }
         if (obj.Parent is not null) obj.TransformUnchecked.DetachFromParentRaw();
-        _roots.Remove(obj);
+        if (!keepInRoots) _roots.Remove(obj);
         if (FocusedField is { IsDestroyed: true }) FocusedField = null;
         _pointer.Forget();
     }
@@ -471,7 +471,9 @@ public sealed class Runtime
         {
             var leaving = _roots.Where(r => !r.SurvivesSceneLoads).ToArray();
             if (leaving.Length == 0) break;
-            foreach (var r in leaving) DestroyNow(r);
+            // Taken out of the roots together afterwards, not one by one.
+            foreach (var r in leaving) DestroyNow(r, keepInRoots: true);
+            _roots.RemoveAll(static r => r.IsDestroyed);
             RunDestroyQueue();
         }
         _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
