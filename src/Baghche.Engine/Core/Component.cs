@@ -32,11 +32,25 @@ public abstract class Component
             var runtime = Owner?.Runtime;
             var wasLive = runtime != null && IsLive;
             _enabled = value;
+            TellPhysics();
             if (runtime != null) runtime.OnEnabledChanged(this, wasLive);
         }
     }
 
-    internal void SetEnabledRaw(bool value) => _enabled = value;
+    internal void SetEnabledRaw(bool value)
+    {
+        _enabled = value;
+        TellPhysics();
+    }
+
+    // Physics keeps who is live and which body carries whom between steps; switching a collider or a body changes that.
+    private void TellPhysics()
+    {
+        // A copy being made carries its original's place in physics until it is reset, but it is in no running scene yet.
+        if (Owner?.Runtime is not { } runtime) return;
+        if (this is Collider2D { PhysicsSlot: >= 0 } collider) runtime.Physics.OnLivenessChanged(collider);
+        else if (this is Rigidbody2D) runtime.Physics.OnBodySwitched();
+    }
 
     /// <summary>Enabled, on an object that is active in the hierarchy of a running scene.</summary>
     public bool IsLive => _enabled && Owner is { } o && o.ActiveInHierarchy && o.Runtime is not null;

@@ -41,6 +41,7 @@ public sealed class SceneObject
     {
         var parent = TransformUnchecked.Parent?.Owner;
         var now = _activeSelf && !_destroyed && (parent is null || parent._hierarchyActive);
+        if (now != _hierarchyActive) TransformUnchecked.Physics?.OnLivenessChanged(TransformUnchecked);
         _hierarchyActive = now;
         var children = TransformUnchecked.ChildObjects;
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchyActive();

@@ -10,8 +10,8 @@ public abstract class Collider2D : Component
     internal Aabb Bounds;
     internal Rigidbody2D? Body;
     private int _bodyVersion = -1;
-    private int _boundsVersion = -1;
-    private Vector4 _boundsShape;
+    // The shape the bounds were last worked out for.
+    internal Vector4 BoundsShape;
 
     // Kept by the physics of the running scene: where this collider's sweep data sits (-1: not there), whether its
     // contacts are over for good (a step has passed since it left), and who on its object and its body's object hears
@@ -34,17 +34,8 @@ public abstract class Collider2D : Component
         return Body is { Enabled: true } ? Body : null;
     }
 
-    /// <summary>Recomputes the bounds only when the transform (or one above it) or the shape changed.</summary>
-    internal void RefreshBounds()
-    {
-        // A parent's change marks every child's transform, so the own version is enough.
-        var version = Owner!.TransformUnchecked.Version;
-        var shape = this is CircleCollider2D circle ? new Vector4(circle.Radius, 0, Offset.X, Offset.Y) : new Vector4(((BoxCollider2D)this).Size, Offset.X, Offset.Y);
-        if (version == _boundsVersion && shape == _boundsShape) return;
-        UpdateBounds();
-        _boundsVersion = version;
-        _boundsShape = shape;
-    }
+    /// <summary>Size (or radius) and offset in one value: scripts and scene files set them as plain fields, so a step compares them with those the bounds were made for.</summary>
+    internal Vector4 Shape() => this is CircleCollider2D circle ? new Vector4(circle.Radius, 0, Offset.X, Offset.Y) : new Vector4(((BoxCollider2D)this).Size, Offset.X, Offset.Y);
 
     public bool IsTrigger;
     public Vector2 Offset;
@@ -53,7 +44,6 @@ public abstract class Collider2D : Component
     {
         Id = Interlocked.Increment(ref s_nextId);
         _bodyVersion = -1;
-        _boundsVersion = -1;
         PhysicsSlot = -1;
         ContactsForgotten = false;
         OwnReceivers = default;

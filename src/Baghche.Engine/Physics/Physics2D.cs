@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -21,6 +22,14 @@ internal sealed class Physics2D(Runtime runtime)
     private int _count;
     private Collider2D?[] _slots = new Collider2D?[64];
     private int[] _positionOfSlot = new int[64];
+    // What a step knows of each slot's collider without reading its object and transform: whether it was live at the
+    // last step, whether it moved since its bounds were made, and whether its liveness may have changed. Transforms,
+    // objects and components mark these as things happen; after a structure change or a body switched on or off,
+    // every collider is looked at again.
+    private const byte WasLive = 1, Moved = 2, Relive = 4;
+    private byte[] _stateOfSlot = new byte[64];
+    private int _structureVersion = -1;
+    private bool _bodySwitched;
     private readonly Stack<int> _freeSlots = new();
     private int _slotsUsed;
     private readonly List<Rigidbody2D> _bodies = new();
@@ -41,11 +50,17 @@ internal sealed class Physics2D(Runtime runtime)
             {
                 Array.Resize(ref _slots, _slots.Length * 2);
                 Array.Resize(ref _positionOfSlot, _slots.Length);
+                Array.Resize(ref _stateOfSlot, _slots.Length);
             }
             slot = _slotsUsed++;
         }
         _slots[slot] = c;
+        _stateOfSlot[slot] = Moved | Relive;
         c.PhysicsSlot = slot;
+        var owner = c.Owner!.TransformUnchecked;
+        owner.Physics = this;
+        if (owner.PhysicsSlot < 0) owner.PhysicsSlot = slot;
+        else (owner.MorePhysicsSlots ??= new()).Add(slot);
         c.ContactsForgotten = false;
         if (_count == _slotAt.Length)
         {
@@ -85,6 +100,18 @@ internal sealed class Physics2D(Runtime runtime)
             _slots[slot] = null;
             _freeSlots.Push(slot);
             c.PhysicsSlot = -1;
+            var owner = c.Owner!.TransformUnchecked;
+            if (owner.PhysicsSlot != slot) owner.MorePhysicsSlots!.Remove(slot);
+            else if (owner.MorePhysicsSlots is { Count: > 0 } more)
+            {
+                owner.PhysicsSlot = more[^1];
+                more.RemoveAt(more.Count - 1);
+            }
+            else
+            {
+                owner.PhysicsSlot = -1;
+                owner.Physics = null;
+            }
         }
         // Its contacts stay known until the next step has told the other side that they ended.
         _removed.Add(c);
@@ -100,6 +127,26 @@ internal sealed class Physics2D(Runtime runtime)
         foreach (var c in _removed) c.ContactsForgotten = true;
         _removed.Clear();
     }
+
+    /// <summary>The transform of an object with colliders (or one above it) changed.</summary>
+    public void OnMoved(Transform t) => Mark(t, Moved);
+
+    /// <summary>An object with colliders became active or inactive in the hierarchy.</summary>
+    public void OnLivenessChanged(Transform t) => Mark(t, Relive);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Mark(Transform t, byte what)
+    {
+        var states = _stateOfSlot;
+        states[t.PhysicsSlot] |= what;
+        if (t.MorePhysicsSlots is { } more)
+            foreach (var slot in CollectionsMarshal.AsSpan(more)) states[slot] |= what;
+    }
+
+    public void OnLivenessChanged(Collider2D c) => _stateOfSlot[c.PhysicsSlot] |= Relive;
+
+    /// <summary>A body was switched on or off: the colliders it carries now carry another body or none.</summary>
+    public void OnBodySwitched() => _bodySwitched = true;
 
     public void AddBody(Rigidbody2D body) => _bodies.Add(body);
     public void RemoveBody(Rigidbody2D body) => _bodies.Remove(body);
@@ -125,36 +172,65 @@ internal sealed class Physics2D(Runtime runtime)
         }
     }
 
-    /// <summary>Takes in what the sweep needs of every collider, visiting them in the order they came; returns the width of the widest live one.</summary>
+    /// <summary>Takes in what changed of the colliders since the last step, visiting them in the order they came; returns the width of the widest live one.</summary>
     private float RefreshColliders()
     {
         var slots = _slots;
         var positions = _positionOfSlot;
+        var states = _stateOfSlot;
         float[] minXs = _minX, maxXs = _maxX, minYs = _minY, maxYs = _maxY;
         var version = runtime.StructureVersion;
-        var widest = 0f;
+        var everyOne = version != _structureVersion || _bodySwitched;
+        _structureVersion = version;
+        _bodySwitched = false;
         for (var slot = 0; slot < _slotsUsed; slot++)
         {
             var c = slots[slot];
             if (c is null) continue;
-            var at = positions[slot];
-            if (c.IsLive)
+            var state = states[slot];
+            var takeBounds = false;
+            if (everyOne || (state & Relive) != 0)
             {
-                c.RefreshBounds();
+                var at = positions[slot];
+                if (!c.IsLive)
+                {
+                    // What is not live overlaps nothing (no comparison with NaN holds) but keeps its place by its last left edge.
+                    _bodyAt[at] = 0;
+                    _flagsAt[at] = 0;
+                    minXs[at] = c.Bounds.MinX; maxXs[at] = float.NaN; minYs[at] = float.NaN; maxYs[at] = float.NaN;
+                    states[slot] = (byte)(state & Moved);
+                    continue;
+                }
                 var body = c.CachedBody(version);
                 _bodyAt[at] = body is null ? 0 : body.Id;
-                _flagsAt[at] = (byte)(Live | (c.IsTrigger ? Trigger : 0) | (c is CircleCollider2D ? Circle : 0));
-                ref readonly var bounds = ref c.Bounds;
-                minXs[at] = bounds.MinX; maxXs[at] = bounds.MaxX; minYs[at] = bounds.MinY; maxYs[at] = bounds.MaxY;
-                if (bounds.MaxX - bounds.MinX > widest) widest = bounds.MaxX - bounds.MinX;
+                takeBounds = (state & WasLive) == 0;
+                state = (byte)((state | WasLive) & ~Relive);
             }
-            else
+            else if ((state & WasLive) == 0) continue;
+            // Scripts and scene files set the shape and the trigger flag as plain fields: read them every step.
+            var shape = c.Shape();
+            if ((state & Moved) != 0 || shape != c.BoundsShape)
             {
-                // What is not live overlaps nothing (no comparison with NaN holds) but keeps its place by its last left edge.
-                _bodyAt[at] = 0;
-                _flagsAt[at] = 0;
-                minXs[at] = c.Bounds.MinX; maxXs[at] = float.NaN; minYs[at] = float.NaN; maxYs[at] = float.NaN;
+                c.UpdateBounds();
+                c.BoundsShape = shape;
+                state = (byte)(state & ~Moved);
+                takeBounds = true;
             }
+            states[slot] = state;
+            var position = positions[slot];
+            _flagsAt[position] = (byte)(Live | (c.IsTrigger ? Trigger : 0) | (c is CircleCollider2D ? Circle : 0));
+            if (takeBounds)
+            {
+                ref readonly var bounds = ref c.Bounds;
+                minXs[position] = bounds.MinX; maxXs[position] = bounds.MaxX; minYs[position] = bounds.MinY; maxYs[position] = bounds.MaxY;
+            }
+        }
+        // What is not live has no width: its right edge is NaN, and no comparison with NaN holds.
+        var widest = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            var width = maxXs[i] - minXs[i];
+            if (width > widest) widest = width;
         }
         return widest;
     }
