@@ -50,6 +50,7 @@ public sealed class Animator : Behaviour
     private AnimState? _current;
     private double _stateTime;
     private double _requestedAt;
+    private IAnimTarget? _target;
 
     public string CurrentState => _current?.Name ?? "";
     public double StateTime => _stateTime;
@@ -59,6 +60,7 @@ public sealed class Animator : Behaviour
         base.ResetForClone();
         _bools = new Dictionary<string, bool>();
         _current = null;
+        _target = null;
     }
 
     public override void Awake() => Play();
@@ -108,7 +110,7 @@ public sealed class Animator : Behaviour
 
     private void Apply()
     {
-        var renderer = Owner?.GetComponent<IAnimTarget>();
+        var renderer = _target ??= Owner?.GetComponent<IAnimTarget>();
         if (renderer == null || _current == null) return;
         var s = _current;
         if (s.Frames.Count > 0)

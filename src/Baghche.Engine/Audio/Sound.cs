@@ -50,6 +50,4 @@ public sealed class SoundSource : Behaviour
 
     public bool isPlaying => IsPlaying;
 
-    /// <summary>Seconds since the current play began (for the host to start real output part-way).</summary>
-    public double PlayPosition => Owner?.Runtime is { } r ? r.Time.Time - _startedAt : 0;
 }

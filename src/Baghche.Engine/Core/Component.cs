@@ -128,8 +128,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs the routine at once up to its first wait; it then resumes each frame after Update until it ends.</summary>
     protected Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
-    protected void StopRoutine(Routine routine) => routine.Stop();
-    protected void StopAllRoutines() { foreach (var r in Routines) r.Stop(); }
 
     protected void Destroy(SceneObject? obj, float delaySeconds = 0) => Runtime.Destroy(obj, delaySeconds);
     protected SceneObject Instantiate(ObjectTemplate template, Vector3 position) => Runtime.Instantiate(template, position);

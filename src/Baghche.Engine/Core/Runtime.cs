@@ -203,16 +203,6 @@ public sealed class Runtime
         return root;
     }
 
-    /// <summary>Adds a detached tree under a parent that is already in the scene.</summary>
-    public SceneObject AddChild(SceneObject child, SceneObject parent)
-    {
-        Add(child);
-        _roots.Remove(child);
-        child.TransformUnchecked.SetParent(parent.Transform);
-        if (!parent.ActiveInHierarchy && child.ActiveSelf) DeactivateTree(child, true);
-        return child;
-    }
-
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
@@ -223,14 +213,6 @@ public sealed class Runtime
     {
         var copy = ObjectCloner.Clone(template.Root);
         copy.TransformUnchecked.SetRaw(position, Vector3.Zero, template.Root.TransformUnchecked.LocalScale);
-        return Add(copy);
-    }
-
-    /// <summary>A copy of an object of the running scene, as a new root at a position.</summary>
-    public SceneObject Instantiate(SceneObject original, Vector3 position)
-    {
-        var copy = ObjectCloner.Clone(original);
-        copy.TransformUnchecked.SetRaw(position, Vector3.Zero, original.TransformUnchecked.LocalScale);
         return Add(copy);
     }
 

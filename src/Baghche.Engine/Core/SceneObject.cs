@@ -115,18 +115,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public T? GetComponentInChildren<T>() where T : class
-    {
-        var own = GetComponent<T>();
-        if (own != null) return own;
-        foreach (var child in Children)
-        {
-            var found = child.GetComponentInChildren<T>();
-            if (found != null) return found;
-        }
-        return null;
-    }
-
     public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o is not null; o = o.TransformUnchecked.Parent?.Owner)

@@ -56,7 +56,6 @@ public abstract class Collider2D : Component
     public Rigidbody2D? AttachedRigidbody => Owner?.GetComponentInParent<Rigidbody2D>();
 
     public string Tag => Object.Tag;
-    public SceneObject GameObjectOfBody => AttachedRigidbody?.Object ?? Object;
 
     internal abstract void UpdateBounds();
     public abstract bool OverlapPoint(Vector2 point);

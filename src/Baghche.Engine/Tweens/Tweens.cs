@@ -21,17 +21,6 @@ public static class EaseCurves
         Ease.OutBack => 1f + 2.70158f * MathF.Pow(t - 1f, 3) + 1.70158f * MathF.Pow(t - 1f, 2),
         _ => t,
     };
-
-    /// <summary>The curve names the scenes use, such as "easeInOutSine".</summary>
-    public static Ease Parse(string name) => name switch
-    {
-        "easeInOutSine" => Ease.InOutSine,
-        "linear" => Ease.Linear,
-        "easeInQuad" => Ease.InQuad,
-        "easeOutQuad" => Ease.OutQuad,
-        "easeOutBack" => Ease.OutBack,
-        _ => throw new ArgumentException($"Unknown easing curve \"{name}\""),
-    };
 }
 
 /// <summary>Moves objects to world positions over time. One move per object: an identical request is dropped, a different one replaces it.</summary>
@@ -63,14 +52,6 @@ public sealed class Tweens
         var move = _spare.Count > 0 ? _spare.Pop() : new Move();
         Start(move, obj, worldTarget, seconds, ease);
         _moves.Add(move);
-    }
-
-    public bool IsMoving(SceneObject obj) => Find(obj) != null;
-
-    public void Kill(SceneObject obj)
-    {
-        var m = Find(obj);
-        if (m != null) { _moves.Remove(m); _spare.Push(m); }
     }
 
     private static void Start(Move m, SceneObject obj, Vector3 to, float seconds, Ease ease)

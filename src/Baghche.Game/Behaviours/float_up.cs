@@ -11,6 +11,10 @@ public class float_up : Behaviour
     public float fade_time = 0.4f;
 
     private float _age;
+    private SpriteRenderer[] _renderers = [];
+
+    // The pictures of an effect do not change while it rises, so they are gathered once.
+    public override void Start() => _renderers = RenderersBelow(Object).ToArray();
 
     public override void Update()
     {
@@ -18,7 +22,7 @@ public class float_up : Behaviour
         Transform.Position += new Vector3(0, speed_ * Time.DeltaTime, 0);
         if (_age < fade_after) return;
         var alpha = Math.Clamp(1f - (_age - fade_after) / fade_time, 0f, 1f);
-        foreach (var r in RenderersBelow(Object))
+        foreach (var r in _renderers)
         {
             var c = r.Color;
             c.a = alpha;

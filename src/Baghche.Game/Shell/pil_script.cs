@@ -11,6 +11,7 @@ public class pil_script : Behaviour
 
     public override void Start()
     {
+        _shown = null;
         if (Prefs.GetInt("levpil", 0) != 0 || pil_txt == null) return;
         if (!int.TryParse(pil_txt.text, NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
         pil = Prefs.GetInt("pil", 0);
@@ -18,9 +19,15 @@ public class pil_script : Behaviour
         Prefs.SetInt("levpil", 1);
     }
 
+    private int? _shown;
+
     public override void Update()
     {
         if (pil_txt == null) return;
-        pil_txt.text = Prefs.GetInt("pil", 0).ToString(CultureInfo.InvariantCulture);
+        var coins = Prefs.GetInt("pil", 0);
+        // Only a changed count makes a new text, so the counter costs nothing on the frames in between.
+        if (coins == _shown) return;
+        pil_txt.text = coins.ToString(CultureInfo.InvariantCulture);
+        _shown = coins;
     }
 }
