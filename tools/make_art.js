@@ -5,11 +5,15 @@
 const fs = require('fs');
 const path = require('path');
 
-const groups = ['objects', 'characters', 'ui', 'effects', 'backgrounds'];
+// Every module in tools/art/ but the shared drawing helpers is a group of pictures.
+const helpers = new Set(['lib.js', 'scenery.js']);
 const art = {};
-for (const g of groups) {
-  const file = path.join(__dirname, 'art', g + '.js');
-  if (fs.existsSync(file)) Object.assign(art, require(file));
+for (const file of fs.readdirSync(path.join(__dirname, 'art')).sort()) {
+  if (!file.endsWith('.js') || helpers.has(file)) continue;
+  for (const [name, draw] of Object.entries(require(path.join(__dirname, 'art', file)))) {
+    if (art[name]) throw new Error(`tools/art/${file}: the picture ${name} is drawn twice`);
+    art[name] = draw;
+  }
 }
 
 const outDir = path.join(__dirname, '..', 'content', 'art');

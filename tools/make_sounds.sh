@@ -153,6 +153,14 @@ mixdown "$OUT/splash_jingle.wav" -2 "${notes[@]}"
 sox "$OUT/splash_jingle.wav" "$TMP/sj_cut.wav" trim 0 2.0
 sox "$TMP/sj_cut.wav" "${FMT[@]}" "$OUT/splash_jingle.wav" fade q 0 -0 0.25
 
+# Each scene family keeps its own words and effects in tools/sounds/*.sh, using say, bell, pluck, place
+# and mixdown from above.
+for part in "$ROOT"/tools/sounds/*.sh; do
+  [ -e "$part" ] || continue
+  # shellcheck source=/dev/null
+  source "$part"
+done
+
 echo "sounds written to $OUT:"
 for f in "$OUT"/*.wav; do
   printf '  %-20s %6.2f s  %6d bytes\n' "$(basename "$f")" "$(soxi -D "$f")" "$(stat -c %s "$f")"
