@@ -85,8 +85,8 @@ internal static class Cli
             if (new FileInfo(picturePath).Length > PictureFormat.MaxBytes)
                 throw new UsageException($"--pic: at most {PictureFormat.MaxBytes} bytes");
             picture = File.ReadAllBytes(picturePath);
-            if (PictureFormat.Detect(picture) is null)
-                throw new UsageException("--pic: a PNG or JPEG file");
+            if (PictureFormat.Problem(picture) is { } problem)
+                throw new UsageException("--pic: " + problem);
         }
 
         var database = OpenDatabase(settings);

@@ -28,8 +28,8 @@ public static class ServiceData
         if (!Http.RequestBody.IsName(product)) throw new ArgumentException("1 to 64 characters, no control characters", nameof(product));
         if (text.Length > AnnouncementStore.MaxTextLength) throw new ArgumentException($"at most {AnnouncementStore.MaxTextLength} characters", nameof(text));
         if (link is not null && !AnnouncementStore.IsLink(link)) throw new ArgumentException("an absolute http, https, bazaar or mailto URL", nameof(link));
-        if (picture is not null && (picture.Length > PictureFormat.MaxBytes || PictureFormat.Detect(picture) is null))
-            throw new ArgumentException($"a PNG or JPEG of at most {PictureFormat.MaxBytes} bytes", nameof(picture));
+        if (picture is not null && PictureFormat.Problem(picture) is { } problem)
+            throw new ArgumentException(problem, nameof(picture));
         long id = 0;
         Use(dataDir, database => id = new AnnouncementStore(database, TimeProvider.System).Add(product, text, link, picture));
         return id;

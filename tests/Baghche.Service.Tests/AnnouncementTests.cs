@@ -73,11 +73,17 @@ public sealed class AnnouncementTests
     [InlineData("--link", "not a url")]
     [InlineData("--pic", "no-such-file.png")]
     [InlineData("--pic", "not-a-picture.txt")]
+    [InlineData("--pic", "huge.png")]
     [InlineData("--product", "")]
     public async Task Announce_refuses_bad_values_and_stores_nothing(string option, string value)
     {
         await using var service = await TestService.StartAsync();
         await File.WriteAllTextAsync(Path.Combine(service.DataDir, "not-a-picture.txt"), "hello");
+        // A PNG whose header claims 65535 x 65535 pixels: the game would refuse to decode it.
+        var huge = Png.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(16), 65535);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(20), 65535);
+        await File.WriteAllBytesAsync(Path.Combine(service.DataDir, "huge.png"), huge);
         var arguments = new Dictionary<string, string> { ["--product"] = "baghche", ["--text"] = "hi", [option] = value };
         if (option == "--pic")
             arguments[option] = Path.Combine(service.DataDir, value);
