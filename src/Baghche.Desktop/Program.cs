@@ -44,7 +44,7 @@ public static class Program
         {
             host = GameHost.StartAsync(options).GetAwaiter().GetResult();
         }
-        catch (DirectoryNotFoundException e)
+        catch (Exception e) when (e is DirectoryNotFoundException or DataFolderInUseException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;

@@ -21,7 +21,8 @@ public sealed class PreferenceStore : TypedStore
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
     public PreferenceStore(string filePath, Action<string>? logError = null)
     {
-        _file = new PreferenceFile(filePath, logError);
+        // It holds the phone number: readable by its owner only.
+        _file = new PreferenceFile(filePath, logError, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         byte[]? content = _file.Load();
         if (content is null) return;
         try
