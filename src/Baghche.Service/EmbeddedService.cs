@@ -71,9 +71,7 @@ public sealed class EmbeddedService : IAsyncDisposable
             builder.Logging.AddConsole().SetMinimumLevel(LogLevel.Warning);
         else
             configureLogging(builder.Logging);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
-
-        var app = ServiceHost.Build(builder, options, clock);
+        var app = ServiceHost.Build(builder, options, clock, kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         try
         {
             await app.StartAsync(ct);

@@ -23,6 +23,15 @@ internal sealed class ServiceOptions
     /// <summary>Base of the picture URLs handed out in announcements; empty: the address the request came to.</summary>
     public string PublicBaseUrl { get; set; } = "";
 
+    /// <summary>Connections the server holds open at once; further ones are closed as they arrive.</summary>
+    public int MaxConnections { get; set; } = 2000;
+
+    /// <summary>Connections one client address (IPv6 by /64) may hold open at once.</summary>
+    public int MaxConnectionsPerClient { get; set; } = 64;
+
+    /// <summary>Seconds a client has to send a request's headers; an idle or slow one is closed after that.</summary>
+    public int HeaderTimeoutSeconds { get; set; } = 10;
+
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "baghche-service");
 
