@@ -40,7 +40,7 @@ public static class ServiceData
         var rows = new List<LoginReportRow>();
         Use(dataDir, database =>
         {
-            using var connection = database.Open();
+            using var connection = database.OpenReadOnly();
             using var command = connection.Command("SELECT user_id, product_id, day, logins FROM daily_logins ORDER BY day, user_id, product_id;");
             using var row = command.ExecuteReader();
             while (row.Read())

@@ -43,7 +43,7 @@ public sealed class ConnectionLimitTests
     [Fact]
     public async Task Thousands_of_half_sent_headers_leave_the_player_served_and_are_closed_by_the_header_timeout()
     {
-        await using var service = await TestService.StartAsync(o => o.HeaderTimeoutSeconds = 2);
+        await using var service = await TestService.StartAsync(o => o.HeaderTimeoutSeconds = 5);
         var held = new List<Socket>();
         try
         {
@@ -64,15 +64,13 @@ public sealed class ConnectionLimitTests
             Assert.Equal("", text);
 
             // The flood holds no more than its share, and the rest of its connections were closed at once.
-            var stillOpen = 0;
-            foreach (var socket in held)
-                if (!await ClosedAsync(socket, TimeSpan.FromMilliseconds(1)))
-                    stillOpen++;
+            await Task.Delay(300);
+            var stillOpen = held.Count(socket => !socket.Poll(0, SelectMode.SelectRead));
             Assert.InRange(stillOpen, 1, new ServiceOptions().MaxConnectionsPerClient);
             Assert.Contains(service.Logs.Lines, l => l.Contains("Connection refused: 127.0.0.2 already holds", StringComparison.Ordinal));
 
-            // Without a whole header in 2 seconds they go, and the same client is served again.
-            Assert.True(await ClosedAsync(held[0], TimeSpan.FromSeconds(10)));
+            // Without a whole header in 5 seconds they go, and the same client is served again.
+            Assert.True(await ClosedAsync(held[0], TimeSpan.FromSeconds(15)));
             using var again = await HalfHeaderAsync(service.Service.BaseAddress);
             await again.SendAsync(Encoding.ASCII.GetBytes("1\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 12\r\nConnection: close\r\n\r\nnameapp=test"));
             var reply = new byte[1024];

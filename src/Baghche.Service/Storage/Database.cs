@@ -4,32 +4,122 @@ using Microsoft.Data.Sqlite;
 
 namespace Baghche.Service.Storage;
 
-/// <summary>The service's SQLite file: opens connections and brings the schema up to date.</summary>
+/// <summary>
+/// The service's SQLite file: opens connections, brings the schema up to date, and is the one path by which
+/// this process writes. The file is in WAL mode, so reads never wait for a write and a write never waits
+/// for reads; writes of this process take turns on <see cref="WriteAsync{T}"/> and each is one immediate
+/// transaction, and a write of another process (the command line) is waited for up to the busy time-out.
+/// The file, its WAL and the folder it makes are its owner's only: they hold the codes' hashes and numbers.
+/// </summary>
 internal sealed class Database
 {
     private const string MigrationPrefix = "Baghche.Service.Migrations.";
+    public const int BusyTimeoutMs = 5000;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly string connectionString;
+    private readonly string readOnlyConnectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
 
     public Database(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        string folder = System.IO.Path.GetDirectoryName(Path)!;
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else
+            Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             ForeignKeys = true,
+            DefaultTimeout = BusyTimeoutMs / 1000,
+        }.ToString();
+        readOnlyConnectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadOnly,
+            DefaultTimeout = BusyTimeoutMs / 1000,
         }.ToString();
     }
 
     public string Path { get; }
 
-    public SqliteConnection Open()
+    /// <summary>A connection that may write; within this process, write through <see cref="WriteAsync{T}"/>.</summary>
+    public SqliteConnection Open() => Open(connectionString);
+
+    /// <summary>A connection for reading only; in WAL mode it sees the last committed state and blocks nobody.</summary>
+    public SqliteConnection OpenReadOnly() => Open(readOnlyConnectionString);
+
+    private static SqliteConnection Open(string connectionString)
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        // Per connection: wait for another writer instead of failing at once; in WAL mode a commit needs no
+        // sync of its own (the WAL is synced at checkpoints), and a killed process loses nothing committed.
+        using var pragmas = connection.CreateCommand();
+        pragmas.CommandText = $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA synchronous = NORMAL;";
+        pragmas.ExecuteNonQuery();
         return connection;
+    }
+
+    /// <summary>Runs <paramref name="work"/> in one immediate transaction, after this process's earlier writes; commits unless it throws.</summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, T> work, CancellationToken ct = default)
+    {
+        await writer.WaitAsync(ct);
+        try
+        {
+            return Write(work);
+        }
+        finally
+        {
+            writer.Release();
+        }
+    }
+
+    /// <summary>As <see cref="WriteAsync{T}"/>, for the command line, which writes nothing else at the same time.</summary>
+    public T Write<T>(Func<SqliteConnection, T> work)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        T result = work(connection);
+        transaction.Commit();
+        return result;
+    }
+
+    /// <summary>Makes the file and its WAL readable by their owner only, also when an older service left them open to all.</summary>
+    private void RestrictToOwner()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (var file in new[] { Path, Path + "-wal", Path + "-shm" })
+        {
+            try
+            {
+                if (File.Exists(file) && (File.GetUnixFileMode(file) & ~OwnerOnly) != 0)
+                    File.SetUnixFileMode(file, OwnerOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone else's file: SQLite reports it when it matters.
+            }
+        }
+    }
+
+    /// <summary>An empty file with the owner's rights only, so SQLite (which gives its WAL the rights of the file) starts from that.</summary>
+    private void CreatePrivate()
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(Path))
+            return;
+        try
+        {
+            using var _ = new FileStream(Path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnly });
+        }
+        catch (IOException)
+        {
+            // Made by someone else in the meantime.
+        }
     }
 
     /// <summary>
@@ -38,6 +128,8 @@ internal sealed class Database
     /// </summary>
     public void Migrate()
     {
+        CreatePrivate();
+        RestrictToOwner();
         using var connection = Open();
         using (var wal = connection.CreateCommand())
         {
@@ -61,6 +153,7 @@ internal sealed class Database
         }
 
         transaction.Commit();
+        RestrictToOwner();
     }
 
     /// <summary>Lets go of pooled connections so the file can be moved or deleted.</summary>
