@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Baghche.Service.Storage;
@@ -7,8 +8,9 @@ namespace Baghche.Service.Storage;
 /// <summary>
 /// The service's SQLite file: opens connections, brings the schema up to date, and is the one path by which
 /// this process writes. The file is in WAL mode, so reads never wait for a write and a write never waits
-/// for reads; writes of this process take turns on <see cref="WriteAsync{T}"/> and each is one immediate
-/// transaction, and a write of another process (the command line) is waited for up to the busy time-out.
+/// for reads; writes of this process all go through <see cref="WriteAsync{T}"/>, one writer connection that
+/// commits them in immediate transactions, and a write of another process (the command line) is waited for
+/// up to the busy time-out.
 /// The file, its WAL and the folder it makes are its owner's only: they hold the codes' hashes and numbers.
 /// </summary>
 internal sealed class Database
@@ -19,7 +21,9 @@ internal sealed class Database
 
     private readonly string connectionString;
     private readonly string readOnlyConnectionString;
-    private readonly SemaphoreSlim writer = new(1, 1);
+    private readonly Channel<WriteItem> writes = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lock writerGate = new();
+    private Task? writerLoop;
 
     public Database(string path)
     {
@@ -47,12 +51,7 @@ internal sealed class Database
     public string Path { get; }
 
     /// <summary>A connection that may write; within this process, write through <see cref="WriteAsync{T}"/>.</summary>
-    public SqliteConnection Open() => Open(connectionString);
-
-    /// <summary>A connection for reading only; in WAL mode it sees the last committed state and blocks nobody.</summary>
-    public SqliteConnection OpenReadOnly() => Open(readOnlyConnectionString);
-
-    private static SqliteConnection Open(string connectionString)
+    public SqliteConnection Open()
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
@@ -64,18 +63,114 @@ internal sealed class Database
         return connection;
     }
 
-    /// <summary>Runs <paramref name="work"/> in one immediate transaction, after this process's earlier writes; commits unless it throws.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, T> work, CancellationToken ct = default)
+    /// <summary>
+    /// A connection for reading only; in WAL mode it sees the last committed state and neither waits for a
+    /// writer nor holds one up (a reader that meets a lock, as while the WAL is reset, retries for the
+    /// connection's default time-out).
+    /// </summary>
+    public SqliteConnection OpenReadOnly()
     {
-        await writer.WaitAsync(ct);
-        try
+        var connection = new SqliteConnection(readOnlyConnectionString);
+        connection.Open();
+        return connection;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the writer, after this process's earlier writes, and commits it unless it
+    /// throws. Writes that queue up while one commits are committed together, each in a savepoint of its own,
+    /// so a busy service pays for one commit per batch instead of one per request.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work, CancellationToken ct = default)
+    {
+        ct.ThrowIfCancellationRequested();
+        var item = new WriteItem<T>(work);
+        lock (writerGate)
         {
-            return Write(work);
+            if (!writes.Writer.TryWrite(item))
+                throw new ObjectDisposedException(nameof(Database));
+            writerLoop ??= Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
-        finally
+        return item.Task;
+    }
+
+    private abstract class WriteItem
+    {
+        public abstract void Run(SqliteConnection connection);
+        public abstract void Finish(Exception? failure);
+    }
+
+    private sealed class WriteItem<T>(Func<SqliteConnection, T> work) : WriteItem
+    {
+        private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+        private Exception? own;
+
+        public Task<T> Task => done.Task;
+
+        public override void Run(SqliteConnection connection)
         {
-            writer.Release();
+            try
+            {
+                result = work(connection);
+            }
+            catch (Exception e)
+            {
+                own = e;
+                throw;
+            }
         }
+
+        public override void Finish(Exception? failure)
+        {
+            if ((own ?? failure) is { } e)
+                done.TrySetException(e);
+            else
+                done.TrySetResult(result!);
+        }
+    }
+
+    private const int MaxBatch = 128;
+
+    private void WriterLoop()
+    {
+        SqliteConnection? connection = null;
+        var batch = new List<WriteItem>(MaxBatch);
+        while (writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && writes.Reader.TryRead(out var item))
+                batch.Add(item);
+            Exception? failure = null;
+            try
+            {
+                connection ??= Open();
+                using var transaction = connection.BeginTransaction(deferred: false);
+                foreach (var item in batch)
+                {
+                    transaction.Save("one");
+                    try
+                    {
+                        item.Run(connection);
+                        transaction.Release("one");
+                    }
+                    catch (Exception)
+                    {
+                        // That write alone is undone; the item keeps its own failure.
+                        transaction.Rollback("one");
+                    }
+                }
+                transaction.Commit();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+                connection?.Dispose();
+                connection = null;
+            }
+            foreach (var item in batch)
+                item.Finish(failure);
+        }
+        connection?.Dispose();
     }
 
     /// <summary>As <see cref="WriteAsync{T}"/>, for the command line, which writes nothing else at the same time.</summary>
@@ -159,6 +254,13 @@ internal sealed class Database
     /// <summary>Lets go of pooled connections so the file can be moved or deleted.</summary>
     public void Release()
     {
+        Task? loop;
+        lock (writerGate)
+        {
+            writes.Writer.TryComplete();
+            loop = writerLoop;
+        }
+        loop?.GetAwaiter().GetResult();
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }
