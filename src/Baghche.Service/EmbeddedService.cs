@@ -82,6 +82,9 @@ public sealed class EmbeddedService : IAsyncDisposable
         {
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            // Picture URLs name the address the service listens at, never what a request's Host header says.
+            if (options.PublicBaseUrl.Length == 0)
+                options.PublicBaseUrl = address.TrimEnd('/');
             return new EmbeddedService(app, new Uri(address.TrimEnd('/') + "/"));
         }
         catch
