@@ -33,7 +33,7 @@ internal sealed class ServiceOptions
     public int MaxSmsPerHour { get; set; } = 1000;
 
     /// <summary>Connections the server holds open at once; further ones are closed as they arrive.</summary>
-    public int MaxConnections { get; set; } = 2000;
+    public int MaxConnections { get; set; } = 1000;
 
     /// <summary>Connections one client address (IPv6 by /64) may hold open at once.</summary>
     public int MaxConnectionsPerClient { get; set; } = 64;

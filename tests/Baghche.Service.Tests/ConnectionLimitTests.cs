@@ -11,10 +11,10 @@ public sealed class ConnectionLimitTests
     // Every 127.x.y.z address is this machine: the flood comes from one of them, the player from 127.0.0.1.
     private static readonly IPAddress Attacker = IPAddress.Parse("127.0.0.2");
 
-    private static async Task<Socket> HalfHeaderAsync(Uri service)
+    private static async Task<Socket> HalfHeaderAsync(Uri service, IPAddress? from = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        socket.Bind(new IPEndPoint(Attacker, 0));
+        socket.Bind(new IPEndPoint(from ?? Attacker, 0));
         await socket.ConnectAsync(IPAddress.Loopback, service.Port);
         await socket.SendAsync(Encoding.ASCII.GetBytes("POST /balee/versionctrl.php HTTP/1.1\r\nHost: x\r\nX-Slow: "));
         return socket;
@@ -76,6 +76,42 @@ public sealed class ConnectionLimitTests
             var reply = new byte[1024];
             int length = await again.ReceiveAsync(reply);
             Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(reply, 0, length));
+        }
+        finally
+        {
+            foreach (var socket in held)
+                socket.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_flood_from_many_addresses_fills_the_server_which_refuses_while_full_and_recovers_by_itself()
+    {
+        await using var service = await TestService.StartAsync(o =>
+        {
+            o.HeaderTimeoutSeconds = 3;
+            o.MaxConnections = 100;
+        });
+        var held = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 240; i++)
+            {
+                try
+                {
+                    held.Add(await HalfHeaderAsync(service.Service.BaseAddress, IPAddress.Parse($"127.0.1.{1 + i % 4}")));
+                }
+                catch (SocketException)
+                {
+                }
+            }
+            await Task.Delay(300);
+            Assert.InRange(held.Count(socket => !socket.Poll(0, SelectMode.SelectRead)), 1, 100);
+
+            // Once the idle ones are gone (3 seconds without a whole header), a player is served again.
+            await Task.Delay(TimeSpan.FromSeconds(5));
+            var (status, _) = await service.PostFormAsync("/balee/versionctrl.php", ("nameapp", "baghche"));
+            Assert.Equal(HttpStatusCode.OK, status);
         }
         finally
         {
