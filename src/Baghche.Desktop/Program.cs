@@ -49,6 +49,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot use the data folder: " + e.Message);
+            return 1;
+        }
         try
         {
             return options.Headless ? HeadlessGame.Run(host, steps) : RunWindowed(host, steps);

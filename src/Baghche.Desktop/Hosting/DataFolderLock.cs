@@ -38,11 +38,15 @@ public sealed class DataFolderLock : IDisposable
             file.Flush();
             return new DataFolderLock(file);
         }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             throw new DataFolderInUseException($"Another Baghche game is already using the data folder {dataDir}; close it first.");
         }
     }
+
+    // The lock is taken: EWOULDBLOCK on Linux (11) and macOS (35), a sharing or lock violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) =>
+        e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>Makes the folder readable by its owner only, also when an older game made it open to all.</summary>
     public static void CreatePrivate(string dataDir)
