@@ -50,8 +50,9 @@ internal static class ServiceHost
         try
         {
             app.Services.GetRequiredService<Database>().Migrate();
-            // Bad gateway settings stop the start, not the first login.
+            // Bad gateway settings or a damaged code key stop the start, not the first login; a first start makes the key.
             app.Services.GetRequiredService<ISmsGateway>();
+            app.Services.GetRequiredService<LoginCodes>();
         }
         catch
         {

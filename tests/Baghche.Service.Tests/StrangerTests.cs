@@ -106,6 +106,30 @@ public sealed class StrangerTests
     }
 
     [Fact]
+    public async Task The_key_is_made_on_first_start_kept_across_restarts_and_a_damaged_one_stops_the_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("baghche-service-").FullName;
+        try
+        {
+            var keyFile = Path.Combine(folder, EmbeddedService.CodeKeyFileName);
+            await using (await EmbeddedService.StartAsync(folder)) { }
+            byte[] key = File.ReadAllBytes(keyFile);
+            Assert.Equal(32, key.Length);
+            await using (await EmbeddedService.StartAsync(folder)) { }
+            Assert.Equal(key, File.ReadAllBytes(keyFile));
+
+            File.WriteAllBytes(keyFile, [1, 2, 3]);
+            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => EmbeddedService.StartAsync(folder));
+            Assert.Contains("32 bytes", refused.Message);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public async Task A_new_database_folder_is_the_owners_only()
     {
         if (OperatingSystem.IsWindows())
