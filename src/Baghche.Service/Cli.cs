@@ -6,7 +6,7 @@ namespace Baghche.Service;
 
 /// <summary>
 /// serve | announce | set-version. Arguments the command does not know are settings, as in
-/// "--Baghche:DatabasePath=/srv/baghche.db" or "--urls http://127.0.0.1:5080".
+/// "--Baghche:Database=/srv/baghche.db" (or a PostgreSQL connection string) or "--urls http://127.0.0.1:5080".
 /// </summary>
 internal static class Cli
 {
@@ -16,7 +16,8 @@ internal static class Cli
           serve --Baghche:PublicBaseUrl=URL [--urls URL] [settings]
           announce --product P --text T [--link L] [--pic FILE] [settings]
           set-version --app NAME --version 1.3.0 [--note TEXT] [settings]
-        settings: --Baghche:DatabasePath=PATH, --Baghche:SmsGateway=outbox|http, ... (see appsettings.json)
+        settings: --Baghche:Database=PATH|"Host=...;Database=...;Username=...", --Baghche:SmsGateway=outbox|http, ... (see appsettings.json)
+        the store may also come from the environment: Baghche__Database=...
         """;
 
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
@@ -123,19 +124,19 @@ internal static class Cli
         var database = OpenDatabase(settings);
         var versions = new AppVersions(database, TimeProvider.System);
         versions.Set(app, version, note);
-        database.Release();
         output.WriteLine($"\"{app}\" now replies \"{versions.Reply(app)}\"");
+        database.Release();
         return 0;
     }
 
-    private static Database OpenDatabase(string[] settings)
+    private static Store OpenDatabase(string[] settings)
     {
         var configuration = new ConfigurationBuilder()
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddEnvironmentVariables()
             .AddCommandLine(settings)
             .Build();
-        var database = new Database(ServiceOptions.From(configuration).FullDatabasePath);
+        var database = Store.Open(ServiceOptions.From(configuration));
         database.Migrate();
         return database;
     }

@@ -18,17 +18,20 @@ public sealed class EmbeddedService : IAsyncDisposable
     public const string CodeKeyFileName = "codes.key";
 
     private readonly WebApplication app;
-    private readonly Database database;
+    private readonly Store database;
     private bool disposed;
 
     private EmbeddedService(WebApplication app, Uri baseAddress)
     {
         this.app = app;
         BaseAddress = baseAddress;
-        database = app.Services.GetRequiredService<Database>();
+        database = app.Services.GetRequiredService<Store>();
         if (app.Services.GetRequiredService<ISmsGateway>() is OutboxSmsGateway outbox)
             outbox.Sent += (number, text) => SmsSent?.Invoke(number, text);
     }
+
+    /// <summary>The service's store, for the tests.</summary>
+    internal Store Store => database;
 
     /// <summary>Where the game sends its requests, e.g. http://127.0.0.1:41234/.</summary>
     public Uri BaseAddress { get; }

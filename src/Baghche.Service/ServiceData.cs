@@ -37,21 +37,25 @@ public static class ServiceData
 
     public static IReadOnlyList<LoginReportRow> LoginReports(string dataDir)
     {
-        var rows = new List<LoginReportRow>();
-        Use(dataDir, database =>
-        {
-            using var connection = database.OpenReadOnly();
-            using var command = connection.Command("SELECT user_id, product_id, day, logins FROM daily_logins ORDER BY day, user_id, product_id;");
-            using var row = command.ExecuteReader();
-            while (row.Read())
-                rows.Add(new LoginReportRow(row.GetString(0), row.GetString(1), row.GetString(2), row.GetInt64(3)));
-        });
+        IReadOnlyList<LoginReportRow> rows = [];
+        Use(dataDir, database => rows = LoginReports(database));
         return rows;
     }
 
-    private static void Use(string dataDir, Action<Database> action)
+    internal static IReadOnlyList<LoginReportRow> LoginReports(Store database)
     {
-        var database = new Database(Path.Combine(dataDir, EmbeddedService.DatabaseFileName));
+        var rows = new List<LoginReportRow>();
+        using var connection = database.OpenReadOnly();
+        using var command = connection.Command("SELECT user_id, product_id, day, logins FROM daily_logins ORDER BY day, user_id, product_id;");
+        using var row = command.ExecuteReader();
+        while (row.Read())
+            rows.Add(new LoginReportRow(row.GetString(0), row.GetString(1), row.GetString(2), row.GetInt64(3)));
+        return rows;
+    }
+
+    private static void Use(string dataDir, Action<Store> action)
+    {
+        var database = new SqliteStore(Path.Combine(dataDir, EmbeddedService.DatabaseFileName));
         try
         {
             database.Migrate();

@@ -1,9 +1,11 @@
+using System.Net;
 using Baghche.Service.Announcements;
 using Baghche.Service.Http;
 using Baghche.Service.Login;
 using Baghche.Service.Reports;
 using Baghche.Service.Sms;
 using Baghche.Service.Storage;
+using Microsoft.AspNetCore.HttpOverrides;
 
 namespace Baghche.Service;
 
@@ -34,12 +36,28 @@ internal static class ServiceHost
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
         // A full server refuses every further connection with a line of its own; the limiter logs in its place.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
-        builder.Services.AddSingleton(services => new ConnectionLimiter(options.MaxConnectionsPerClient,
+        builder.Services.AddSingleton(services => new ConnectionLimiter(options.MaxConnectionsPerClient, options.TrustedProxies,
             services.GetRequiredService<TimeProvider>(), services.GetRequiredService<ILogger<ConnectionLimiter>>()));
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
-        builder.Services.AddSingleton(new Database(options.FullDatabasePath));
+        builder.Services.AddSingleton(Store.Open(options));
+        builder.Services.AddSingleton<Pruning>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<Pruning>());
+        // A stop (SIGTERM, Ctrl+C) stops taking connections and lets the requests in flight finish first.
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(Math.Max(1, options.ShutdownSeconds)));
+        if (options.TrustedProxies.Length > 0)
+        {
+            builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+            {
+                forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+                forwarded.ForwardLimit = 1;
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Clear();
+                foreach (var proxy in options.TrustedProxies)
+                    forwarded.KnownProxies.Add(IPAddress.Parse(proxy.Trim()));
+            });
+        }
         builder.Services.AddSingleton(services => SmsGateways.Create(options, services));
         builder.Services.AddSingleton<LoginCodes>();
         builder.Services.AddSingleton<LoginReports>();
@@ -49,7 +67,7 @@ internal static class ServiceHost
         var app = builder.Build();
         try
         {
-            app.Services.GetRequiredService<Database>().Migrate();
+            app.Services.GetRequiredService<Store>().Migrate();
             // Bad gateway settings or a damaged code key stop the start, not the first login; a first start makes the key.
             app.Services.GetRequiredService<ISmsGateway>();
             app.Services.GetRequiredService<LoginCodes>();
@@ -60,12 +78,20 @@ internal static class ServiceHost
             throw;
         }
 
+        // Only a proxy named in the settings may say who the client is; everyone else is its own connection's address.
+        if (options.TrustedProxies.Length > 0)
+            app.UseForwardedHeaders();
         app.Use(RefuseOnFailureAsync);
+        app.MapGet("/healthz", HealthAsync);
         LoginEndpoints.Map(app);
         ReportEndpoints.Map(app);
         AnnouncementEndpoints.Map(app);
         return app;
     }
+
+    /// <summary>"ok" while the store answers, for the proxy's and the service manager's checks; 503 otherwise.</summary>
+    private static async Task<IResult> HealthAsync(Store store, CancellationToken ct) =>
+        await store.AnswersAsync(ct) ? Reply.Text("ok") : Reply.Text("store-unavailable", StatusCodes.Status503ServiceUnavailable);
 
     /// <summary>An unexpected failure answers "error" with 500 and leaves the request's data out of the log.</summary>
     private static async Task RefuseOnFailureAsync(HttpContext context, RequestDelegate next)

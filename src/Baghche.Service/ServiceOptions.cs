@@ -5,8 +5,27 @@ internal sealed class ServiceOptions
 {
     public const string Section = "Baghche";
 
-    /// <summary>SQLite file; a relative path lies in <see cref="DefaultDataDirectory"/>.</summary>
+    /// <summary>
+    /// The store: a SQLite file path (a relative one lies in <see cref="DefaultDataDirectory"/>) or a PostgreSQL
+    /// connection string ("Host=...;Database=...;Username=...;Password=..."), which several instances share.
+    /// Empty: <see cref="DatabasePath"/>.
+    /// </summary>
+    public string Database { get; set; } = "";
+
+    /// <summary>The older name of a SQLite file setting, used when <see cref="Database"/> is empty.</summary>
     public string DatabasePath { get; set; } = "baghche.db";
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For names the client; empty: no forwarding header is trusted.</summary>
+    public string[] TrustedProxies { get; set; } = [];
+
+    /// <summary>Seconds a stopping service gives the requests in flight to finish.</summary>
+    public int ShutdownSeconds { get; set; } = 20;
+
+    /// <summary>Minutes between two runs of the job that removes rows past their use; 0: never.</summary>
+    public int PruneEveryMinutes { get; set; } = 10;
+
+    /// <summary>Days the login reports are kept; 0: for ever.</summary>
+    public int KeepReportsDays { get; set; } = 730;
 
     /// <summary>"outbox" (development: messages go to a file) or "http" (a real SMS provider).</summary>
     public string SmsGateway { get; set; } = "outbox";
@@ -44,7 +63,9 @@ internal sealed class ServiceOptions
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "baghche-service");
 
-    public string FullDatabasePath => Resolve(DatabasePath);
+    public string DatabaseSetting => Database.Trim().Length > 0 ? Database.Trim() : DatabasePath;
+
+    public string FullDatabasePath => Resolve(DatabaseSetting);
 
     public string FullOutboxPath => Resolve(OutboxFile);
 

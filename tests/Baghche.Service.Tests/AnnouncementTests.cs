@@ -10,18 +10,18 @@ public sealed class AnnouncementTests
     private static readonly byte[] Png = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
 
-    [Fact]
-    public async Task A_product_without_announcements_gets_an_empty_array()
+    [BothStores]
+    public async Task A_product_without_announcements_gets_an_empty_array(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
 
         Assert.Equal("[]", await List(service, "baghche"));
     }
 
-    [Fact]
-    public async Task An_announcement_with_a_picture_hands_out_the_picture_url()
+    [BothStores]
+    public async Task An_announcement_with_a_picture_hands_out_the_picture_url(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         string picture = Path.Combine(service.DataDir, "nowruz.png");
         await File.WriteAllBytesAsync(picture, Png);
 
@@ -43,10 +43,10 @@ public sealed class AnnouncementTests
         Assert.Equal(HttpStatusCode.NotFound, (await service.Http.GetAsync("/pics/999.png")).StatusCode);
     }
 
-    [Fact]
-    public async Task Picture_urls_use_the_public_base_url_when_one_is_set()
+    [BothStores]
+    public async Task Picture_urls_use_the_public_base_url_when_one_is_set(StoreKind store)
     {
-        await using var service = await TestService.StartAsync(o => o.PublicBaseUrl = "https://cdn.example/baghche/");
+        await using var service = await TestService.StartAsync(store, o => o.PublicBaseUrl = "https://cdn.example/baghche/");
         string picture = Path.Combine(service.DataDir, "p.png");
         await File.WriteAllBytesAsync(picture, Png);
         await service.RunCliAsync("announce", "--product", "baghche", "--text", "t", "--pic", picture);
@@ -55,10 +55,10 @@ public sealed class AnnouncementTests
             Assert.Single(Parse(await List(service, "baghche"))).GetProperty("pic").GetString());
     }
 
-    [Fact]
-    public async Task The_picture_url_never_comes_from_the_requests_host_header()
+    [BothStores]
+    public async Task The_picture_url_never_comes_from_the_requests_host_header(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         string picture = Path.Combine(service.DataDir, "p.png");
         await File.WriteAllBytesAsync(picture, Png);
         await service.RunCliAsync("announce", "--product", "baghche", "--text", "t", "--pic", picture);
@@ -84,10 +84,10 @@ public sealed class AnnouncementTests
         Assert.Contains(message, output.ToString());
     }
 
-    [Fact]
-    public async Task Announcements_without_a_picture_come_newest_first_per_product()
+    [BothStores]
+    public async Task Announcements_without_a_picture_come_newest_first_per_product(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.RunCliAsync("announce", "--product", "baghche", "--text", "old");
         await service.RunCliAsync("announce", "--product", "baghche", "--text", "new");
         await service.RunCliAsync("announce", "--product", "other-game", "--text", "elsewhere");
@@ -97,16 +97,16 @@ public sealed class AnnouncementTests
             await List(service, "baghche"));
     }
 
-    [Theory]
+    [BothStores]
     [InlineData("--link", "javascript:alert(1)")]
     [InlineData("--link", "not a url")]
     [InlineData("--pic", "no-such-file.png")]
     [InlineData("--pic", "not-a-picture.txt")]
     [InlineData("--pic", "huge.png")]
     [InlineData("--product", "")]
-    public async Task Announce_refuses_bad_values_and_stores_nothing(string option, string value)
+    public async Task Announce_refuses_bad_values_and_stores_nothing(StoreKind store, string option, string value)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await File.WriteAllTextAsync(Path.Combine(service.DataDir, "not-a-picture.txt"), "hello");
         // A PNG whose header claims 65535 x 65535 pixels: the game would refuse to decode it.
         var huge = Png.ToArray();

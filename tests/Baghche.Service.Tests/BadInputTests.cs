@@ -60,20 +60,22 @@ public sealed class BadInputTests(BadInputTests.SeededService fixture) : IClassF
         ["news: injection"] = (() => Form(News, "name=x%27%3B%20DELETE%20FROM%20announcements%3B%20--"), HttpStatusCode.OK, "[]"),
     };
 
-    public static TheoryData<string> CaseNames => [.. Cases.Keys];
+    // Rows for [BothStores], which puts the store first.
+    public static IEnumerable<object[]> CaseNames => Cases.Keys.Select(name => new object[] { name });
 
-    [Theory]
+    [BothStores]
     [MemberData(nameof(CaseNames))]
-    public async Task Bad_input_is_refused_and_changes_nothing(string name)
+    public async Task Bad_input_is_refused_and_changes_nothing(StoreKind store, string name)
     {
         var (request, status, reply) = Cases[name];
+        var service = await fixture.ForAsync(store);
 
-        var (actualStatus, text) = await fixture.Service.SendAsync(request());
+        var (actualStatus, text) = await service.SendAsync(request());
 
         Assert.Equal((status, reply), (actualStatus, text));
         Assert.NotEqual("0", text.Trim());
         Assert.NotEqual("ha", text.Trim());
-        await fixture.AssertSeedIntactAsync();
+        await SeededService.AssertSeedIntactAsync(service);
     }
 
     private static HttpRequestMessage Json(string path, string body) => Raw(path, "application/json", Encoding.UTF8.GetBytes(body));
@@ -101,30 +103,50 @@ public sealed class BadInputTests(BadInputTests.SeededService fixture) : IClassF
     private static HttpRequestMessage Multipart(string path, string name, string value) =>
         new(HttpMethod.Post, path) { Content = new MultipartFormDataContent { { new StringContent(value), name } } };
 
-    /// <summary>One service for the whole table, holding a version, an announcement and a login report.</summary>
+    /// <summary>One service a store for the whole table, each holding a version, an announcement and a login report.</summary>
     public sealed class SeededService : IAsyncLifetime
     {
-        internal TestService Service { get; private set; } = null!;
+        private readonly SemaphoreSlim gate = new(1, 1);
+        private readonly Dictionary<StoreKind, TestService> services = [];
 
-        public async Task InitializeAsync()
+        internal async Task<TestService> ForAsync(StoreKind store)
         {
-            Service = await TestService.StartAsync();
-            await Service.RunCliAsync("set-version", "--app", "baghche", "--version", "1.3.0", "--note", "n");
-            await Service.RunCliAsync("announce", "--product", "baghche", "--text", "hi");
-            await Service.PostFormAsync(Logins, ("user_id", "09121234567"), ("product_id", "baghche"));
+            await gate.WaitAsync();
+            try
+            {
+                if (!services.TryGetValue(store, out var service))
+                {
+                    service = await TestService.StartAsync(store);
+                    await service.RunCliAsync("set-version", "--app", "baghche", "--version", "1.3.0", "--note", "n");
+                    await service.RunCliAsync("announce", "--product", "baghche", "--text", "hi");
+                    await service.PostFormAsync(Logins, ("user_id", "09121234567"), ("product_id", "baghche"));
+                    services[store] = service;
+                }
+                return service;
+            }
+            finally
+            {
+                gate.Release();
+            }
         }
 
-        public async Task AssertSeedIntactAsync()
+        internal static async Task AssertSeedIntactAsync(TestService service)
         {
-            Assert.Equal("version130/n", (await Service.PostFormAsync(Version, ("nameapp", "baghche"))).Text);
-            Assert.Equal("""[{"txt":"hi","link":null,"pic":null}]""", (await Service.PostFormAsync(News, ("name", "baghche"))).Text);
+            Assert.Equal("version130/n", (await service.PostFormAsync(Version, ("nameapp", "baghche"))).Text);
+            Assert.Equal("""[{"txt":"hi","link":null,"pic":null}]""", (await service.PostFormAsync(News, ("name", "baghche"))).Text);
 
-            using var connection = Service.OpenDatabase();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT (SELECT COUNT(*) FROM daily_logins) || ' ' || (SELECT COUNT(*) FROM login_codes) || ' ' || (SELECT * FROM pragma_integrity_check);";
-            Assert.Equal("1 0 ok", command.ExecuteScalar());
+            Assert.Equal(1L, service.Scalar("SELECT COUNT(*) FROM daily_logins;"));
+            Assert.Equal(0L, service.Scalar("SELECT COUNT(*) FROM login_codes;"));
+            if (service.Store == StoreKind.Sqlite)
+                Assert.Equal("ok", service.Scalar("SELECT * FROM pragma_integrity_check;"));
         }
 
-        public async Task DisposeAsync() => await Service.DisposeAsync();
+        public Task InitializeAsync() => Task.CompletedTask;
+
+        public async Task DisposeAsync()
+        {
+            foreach (var service in services.Values)
+                await service.DisposeAsync();
+        }
     }
 }

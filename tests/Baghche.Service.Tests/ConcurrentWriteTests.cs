@@ -31,13 +31,13 @@ public sealed class ConcurrentWriteTests
     public async Task A_write_that_fails_is_undone_alone_and_the_others_of_its_batch_are_kept()
     {
         var folder = Directory.CreateTempSubdirectory("baghche-db-").FullName;
-        var database = new Database(Path.Combine(folder, "b.db"));
+        var database = new SqliteStore(Path.Combine(folder, "b.db"));
         try
         {
             database.Migrate();
             var writes = Enumerable.Range(0, 50).Select(i => database.WriteAsync(connection =>
             {
-                connection.Execute("INSERT INTO app_versions (app, version, note, updated_at) VALUES ($app, '1', '', 0);", ("$app", "app" + i));
+                connection.Execute("INSERT INTO app_versions (app, version, note, updated_at) VALUES (@app, '1', '', 0);", ("@app", "app" + i));
                 if (i % 10 == 3)
                     throw new InvalidOperationException("no");
                 return i;

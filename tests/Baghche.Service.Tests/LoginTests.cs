@@ -6,10 +6,10 @@ public sealed class LoginTests
 {
     private const string Number = "09121234567";
 
-    [Fact]
-    public async Task A_number_gets_a_code_by_sms_and_the_code_confirms_once()
+    [BothStores]
+    public async Task A_number_gets_a_code_by_sms_and_the_code_confirms_once(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
 
         Assert.Equal("0", await service.SendSmsAsync(Number));
 
@@ -26,10 +26,10 @@ public sealed class LoginTests
         Assert.NotEqual("ha", await service.ConfirmAsync(code, Number));
     }
 
-    [Fact]
-    public async Task A_wrong_code_is_refused_and_the_right_one_still_works()
+    [BothStores]
+    public async Task A_wrong_code_is_refused_and_the_right_one_still_works(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         string code = service.CodeSentTo(Number);
 
@@ -39,10 +39,10 @@ public sealed class LoginTests
         Assert.Equal("ha", await service.ConfirmAsync(code, Number));
     }
 
-    [Fact]
-    public async Task Five_wrong_tries_void_the_code()
+    [BothStores]
+    public async Task Five_wrong_tries_void_the_code(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         string code = service.CodeSentTo(Number);
 
@@ -52,12 +52,12 @@ public sealed class LoginTests
         Assert.NotEqual("ha", await service.ConfirmAsync(code, Number));
     }
 
-    [Theory]
+    [BothStores]
     [InlineData(179, "ha")]
     [InlineData(180, "no-code")]
-    public async Task A_code_lives_180_seconds(int secondsLater, string reply)
+    public async Task A_code_lives_180_seconds(StoreKind store, int secondsLater, string reply)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         string code = service.CodeSentTo(Number);
 
@@ -66,10 +66,10 @@ public sealed class LoginTests
         Assert.Equal(reply, await service.ConfirmAsync(code, Number));
     }
 
-    [Fact]
-    public async Task A_new_code_replaces_the_one_before()
+    [BothStores]
+    public async Task A_new_code_replaces_the_one_before(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         string first = service.CodeSentTo(Number);
         service.Clock.Advance(TimeSpan.FromSeconds(60));
@@ -81,7 +81,7 @@ public sealed class LoginTests
         Assert.Equal("ha", await service.ConfirmAsync(second, Number));
     }
 
-    [Theory]
+    [BothStores]
     [InlineData("09121234567", "0")]
     [InlineData("09991234567", "0")]
     [InlineData("9121234567", "invalid-number")]
@@ -92,18 +92,18 @@ public sealed class LoginTests
     [InlineData("۰۹۱۲۱۲۳۴۵۶۷", "invalid-number")]
     [InlineData(" 09121234567", "invalid-number")]
     [InlineData("", "invalid-number")]
-    public async Task Only_11_digit_numbers_beginning_with_09_get_an_sms(string number, string reply)
+    public async Task Only_11_digit_numbers_beginning_with_09_get_an_sms(StoreKind store, string number, string reply)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
 
         Assert.Equal(reply, await service.SendSmsAsync(number));
         Assert.Equal(reply == "0" ? 1 : 0, service.Sms.Count);
     }
 
-    [Fact]
-    public async Task Delcod_keeps_a_live_code_and_is_harmless_to_repeat()
+    [BothStores]
+    public async Task Delcod_keeps_a_live_code_and_is_harmless_to_repeat(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         string code = service.CodeSentTo(Number);
 
@@ -119,10 +119,10 @@ public sealed class LoginTests
         Assert.NotEqual("ha", await service.ConfirmAsync(code, Number));
     }
 
-    [Fact]
-    public async Task The_log_never_holds_a_whole_number_or_a_code()
+    [BothStores]
+    public async Task The_log_never_holds_a_whole_number_or_a_code(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         string code = service.CodeSentTo(Number);
         await service.ConfirmAsync(OtherCode(code), Number);

@@ -5,10 +5,10 @@ namespace Baghche.Service.Tests;
 
 public sealed class ReportTests
 {
-    [Fact]
-    public async Task Login_reports_count_per_player_product_and_day()
+    [BothStores]
+    public async Task Login_reports_count_per_player_product_and_day(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
 
         await Report(service, "09121234567", "baghche");
         service.Clock.Advance(TimeSpan.FromHours(1));
@@ -28,10 +28,10 @@ public sealed class ReportTests
             ReadLogins(service));
     }
 
-    [Fact]
-    public async Task The_version_check_replies_version_digits_slash_note()
+    [BothStores]
+    public async Task The_version_check_replies_version_digits_slash_note(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         Assert.Equal("", await Version(service, "baghche"));
 
         var (exit, _) = await service.RunCliAsync("set-version", "--app", "baghche", "--version", "1.3.0", "--note", "بازی تازه شد");
@@ -43,15 +43,15 @@ public sealed class ReportTests
         Assert.Equal("", await Version(service, "other-game"));
     }
 
-    [Theory]
+    [BothStores]
     [InlineData("--version", "1.x")]
     [InlineData("--version", "")]
     [InlineData("--version", "1..3")]
     [InlineData("--version", "1234567890")]
     [InlineData("--app", "")]
-    public async Task Set_version_refuses_bad_values_and_stores_nothing(string option, string value)
+    public async Task Set_version_refuses_bad_values_and_stores_nothing(StoreKind store, string option, string value)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         var arguments = new Dictionary<string, string> { ["--app"] = "baghche", ["--version"] = "1.3.0", [option] = value };
 
         var (exit, output) = await service.RunCliAsync(["set-version", .. arguments.SelectMany(a => new[] { a.Key, a.Value })]);
@@ -74,15 +74,7 @@ public sealed class ReportTests
         return text;
     }
 
-    private static List<(string, string, string, long)> ReadLogins(TestService service)
-    {
-        using var connection = service.OpenDatabase();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT user_id, product_id, day, logins FROM daily_logins ORDER BY user_id, product_id, day;";
-        using var row = command.ExecuteReader();
-        var rows = new List<(string, string, string, long)>();
-        while (row.Read())
-            rows.Add((row.GetString(0), row.GetString(1), row.GetString(2), row.GetInt64(3)));
-        return rows;
-    }
+    private static List<(string, string, string, long)> ReadLogins(TestService service) =>
+        service.LoginReports().OrderBy(r => r.UserId, StringComparer.Ordinal).ThenBy(r => r.ProductId, StringComparer.Ordinal).ThenBy(r => r.Day, StringComparer.Ordinal)
+            .Select(r => (r.UserId, r.ProductId, r.Day, r.Logins)).ToList();
 }

@@ -6,10 +6,10 @@ public sealed class SmsLimitTests
 {
     private const string Number = "09121234567";
 
-    [Fact]
-    public async Task One_sms_per_number_per_minute()
+    [BothStores]
+    public async Task One_sms_per_number_per_minute(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
 
         Assert.Equal("0", await service.SendSmsAsync(Number));
         service.Clock.Advance(TimeSpan.FromSeconds(59));
@@ -19,10 +19,10 @@ public sealed class SmsLimitTests
         Assert.Equal("0", await service.SendSmsAsync(Number));
     }
 
-    [Fact]
-    public async Task Five_sms_an_hour_per_number_and_delcod_does_not_reset_the_count()
+    [BothStores]
+    public async Task Five_sms_an_hour_per_number_and_delcod_does_not_reset_the_count(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         for (int i = 0; i < 5; i++)
         {
             Assert.Equal("0", await service.SendSmsAsync(Number));
@@ -39,10 +39,10 @@ public sealed class SmsLimitTests
         Assert.Equal(6, service.Sms.Count);
     }
 
-    [Fact]
-    public async Task A_ceiling_on_all_sms_an_hour_stops_a_flood_from_many_numbers_and_addresses()
+    [BothStores]
+    public async Task A_ceiling_on_all_sms_an_hour_stops_a_flood_from_many_numbers_and_addresses(StoreKind store)
     {
-        await using var service = await TestService.StartAsync(o => o.MaxSmsPerHour = 3);
+        await using var service = await TestService.StartAsync(store, o => o.MaxSmsPerHour = 3);
         for (int i = 0; i < 3; i++)
             Assert.Equal("0", await service.SendSmsAsync($"0912000000{i}"));
         service.Clock.Advance(TimeSpan.FromMinutes(30));
@@ -54,10 +54,10 @@ public sealed class SmsLimitTests
         Assert.Equal("0", await service.SendSmsAsync("09350000000"));
     }
 
-    [Fact]
-    public async Task Refusals_are_logged_with_the_masked_number_and_the_client_address()
+    [BothStores]
+    public async Task Refusals_are_logged_with_the_masked_number_and_the_client_address(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         Assert.Equal("wait", await service.SendSmsAsync(Number));
         Assert.Equal("wrong", await service.ConfirmAsync(service.CodeSentTo(Number) == "11111" ? "22222" : "11111", Number));
@@ -67,10 +67,10 @@ public sealed class SmsLimitTests
         Assert.DoesNotContain(service.Logs.Lines, l => l.Contains(Number, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task Five_sms_an_hour_per_client_address()
+    [BothStores]
+    public async Task Five_sms_an_hour_per_client_address(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         for (int i = 0; i < 5; i++)
             Assert.Equal("0", await service.SendSmsAsync($"0912000000{i}"));
 

@@ -30,10 +30,10 @@ public sealed class StrangerTests
         Assert.Contains(service.Logs.Lines, l => l.Contains("********567 refused", StringComparison.Ordinal) && l.Contains("127.0.0.2", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task A_stranger_is_told_the_same_whether_or_not_there_is_a_code_and_is_stopped_after_five_guesses()
+    [BothStores]
+    public async Task A_stranger_is_told_the_same_whether_or_not_there_is_a_code_and_is_stopped_after_five_guesses(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         string before = await service.ConfirmFromAsync(Stranger, "12345", Number);
         Assert.Equal("0", await service.SendSmsAsync(Number));
         string code = service.CodeSentTo(Number);
@@ -49,18 +49,18 @@ public sealed class StrangerTests
         Assert.Equal("ha", await service.ConfirmAsync(code, Number));
     }
 
-    [Fact]
-    public async Task A_player_who_changed_networks_can_still_log_in_from_the_new_address()
+    [BothStores]
+    public async Task A_player_who_changed_networks_can_still_log_in_from_the_new_address(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         Assert.Equal("ha", await service.ConfirmFromAsync(Stranger, service.CodeSentTo(Number), Number));
     }
 
-    [Fact]
-    public async Task Code_checks_are_limited_per_client_address_whatever_the_numbers()
+    [BothStores]
+    public async Task Code_checks_are_limited_per_client_address_whatever_the_numbers(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         var max = new ServiceOptions().MaxCodeChecksPerClient;
         for (int i = 0; i < max; i++)
             Assert.Equal("no-code", await service.ConfirmFromAsync(Stranger, "12345", $"0912{i:D7}"));
@@ -71,15 +71,15 @@ public sealed class StrangerTests
         Assert.Equal("no-code", await service.ConfirmFromAsync(Stranger, "12345", "09129999999"));
     }
 
-    [Fact]
-    public async Task A_copy_of_the_database_does_not_give_a_live_code_away_and_the_files_are_the_owners_only()
+    [BothStores]
+    public async Task A_copy_of_the_database_does_not_give_a_live_code_away_and_the_files_are_the_owners_only(StoreKind store)
     {
-        await using var service = await TestService.StartAsync();
+        await using var service = await TestService.StartAsync(store);
         await service.SendSmsAsync(Number);
         string code = service.CodeSentTo(Number);
 
         byte[] salt, hash;
-        using (var connection = service.OpenDatabase())
+        using (var connection = service.Service.Store.OpenReadOnly())
         using (var command = connection.CreateCommand())
         {
             command.CommandText = "SELECT salt, hash FROM login_codes;";
@@ -98,7 +98,7 @@ public sealed class StrangerTests
         }
         Assert.Equal("ha", await service.ConfirmAsync(code, Number));
 
-        if (OperatingSystem.IsWindows())
+        if (OperatingSystem.IsWindows() || store != StoreKind.Sqlite)
             return;
         var ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         foreach (var name in new[] { EmbeddedService.DatabaseFileName, EmbeddedService.DatabaseFileName + "-wal", EmbeddedService.CodeKeyFileName, EmbeddedService.OutboxFileName })

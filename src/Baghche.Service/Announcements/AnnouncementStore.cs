@@ -7,7 +7,7 @@ internal sealed record Announcement(string Text, string? Link, long? PictureId, 
 internal sealed record Picture(string Format, byte[] Data);
 
 /// <summary>Announcements per product, newest first, with their optional pictures.</summary>
-internal sealed class AnnouncementStore(Database database, TimeProvider clock)
+internal sealed class AnnouncementStore(Store database, TimeProvider clock)
 {
     public const int MaxTextLength = 1000;
     public const int MaxListed = 10;
@@ -24,13 +24,13 @@ internal sealed class AnnouncementStore(Database database, TimeProvider clock)
         if (picture is not null)
         {
             string format = PictureFormat.Detect(picture) ?? throw new ArgumentException("not a PNG or JPEG picture", nameof(picture));
-            pictureId = (long)connection.Scalar("INSERT INTO pictures (format, data) VALUES ($format, $data) RETURNING id;",
-                ("$format", format), ("$data", picture))!;
+            pictureId = (long)connection.Scalar("INSERT INTO pictures (format, data) VALUES (@format, @data) RETURNING id;",
+                ("@format", format), ("@data", picture))!;
         }
         long id = (long)connection.Scalar(
-            "INSERT INTO announcements (product, txt, link, picture_id, created_at) VALUES ($product, $txt, $link, $picture, $now) RETURNING id;",
-            ("$product", product), ("$txt", text), ("$link", link), ("$picture", pictureId),
-            ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds()))!;
+            "INSERT INTO announcements (product, txt, link, picture_id, created_at) VALUES (@product, @txt, @link, @picture, @now) RETURNING id;",
+            ("@product", product), ("@txt", text), ("@link", link), ("@picture", pictureId),
+            ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds()))!;
         return id;
     });
 
@@ -40,9 +40,9 @@ internal sealed class AnnouncementStore(Database database, TimeProvider clock)
         using var command = connection.Command(
             """
             SELECT a.txt, a.link, p.id, p.format FROM announcements a LEFT JOIN pictures p ON p.id = a.picture_id
-            WHERE a.product = $product ORDER BY a.id DESC LIMIT $limit;
+            WHERE a.product = @product ORDER BY a.id DESC LIMIT @limit;
             """,
-            ("$product", product), ("$limit", MaxListed));
+            ("@product", product), ("@limit", MaxListed));
         using var row = command.ExecuteReader();
         var list = new List<Announcement>();
         while (row.Read())
@@ -59,7 +59,7 @@ internal sealed class AnnouncementStore(Database database, TimeProvider clock)
     public Picture? Picture(long id)
     {
         using var connection = database.OpenReadOnly();
-        using var command = connection.Command("SELECT format, data FROM pictures WHERE id = $id;", ("$id", id));
+        using var command = connection.Command("SELECT format, data FROM pictures WHERE id = @id;", ("@id", id));
         using var row = command.ExecuteReader();
         return row.Read() ? new Picture(row.GetString(0), (byte[])row[1]) : null;
     }

@@ -7,10 +7,13 @@ namespace Baghche.Service.Http;
 /// Caps the connections one client address (IPv6 by /64) may hold open at once. A connection over the cap
 /// is closed as soon as it arrives, so a client that opens thousands of idle connections holds only its
 /// share of the server; the others are served as before, and its own slots free up as Kestrel's header
-/// and keep-alive time-outs close the idle ones.
+/// and keep-alive time-outs close the idle ones. A trusted reverse proxy carries many players' connections
+/// and is held only by the server's overall limit.
 /// </summary>
-internal sealed class ConnectionLimiter(int perClient, TimeProvider clock, ILogger<ConnectionLimiter> log)
+internal sealed class ConnectionLimiter(int perClient, IEnumerable<string> trustedProxies, TimeProvider clock, ILogger<ConnectionLimiter> log)
 {
+    private readonly HashSet<string> proxies = trustedProxies.Select(p => ClientAddress.Key(IPAddress.Parse(p.Trim()))).ToHashSet(StringComparer.Ordinal);
+
     private static readonly TimeSpan LogEvery = TimeSpan.FromMinutes(1);
 
     private readonly Lock gate = new();
@@ -20,7 +23,7 @@ internal sealed class ConnectionLimiter(int perClient, TimeProvider clock, ILogg
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async context =>
     {
         string client = ClientAddress.Key((context.RemoteEndPoint as IPEndPoint)?.Address);
-        bool admitted = Enter(client);
+        bool admitted = proxies.Contains(client) || Enter(client);
         try
         {
             if (admitted)
@@ -30,7 +33,8 @@ internal sealed class ConnectionLimiter(int perClient, TimeProvider clock, ILogg
         }
         finally
         {
-            Leave(client);
+            if (!proxies.Contains(client))
+                Leave(client);
         }
     };
 

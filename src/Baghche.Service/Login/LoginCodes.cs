@@ -1,3 +1,5 @@
+using System.Data.Common;
+using System.Security.Cryptography;
 using Baghche.Service.Http;
 using Baghche.Service.Sms;
 using Baghche.Service.Storage;
@@ -27,22 +29,26 @@ internal sealed class LoginCodes
 
     private const int Live = 0, Used = 1, Void = 2;
 
-    private readonly Database database;
+    private readonly Store database;
     private readonly ISmsGateway gateway;
     private readonly TimeProvider clock;
     private readonly ILogger<LoginCodes> log;
     private readonly byte[] key;
     private readonly int maxSmsPerHour;
+    private readonly int maxCodeChecksPerClient;
     private readonly ClientRateLimit checks;
 
-    public LoginCodes(Database database, ISmsGateway gateway, TimeProvider clock, ILogger<LoginCodes> log, ServiceOptions options)
+    public LoginCodes(Store database, ISmsGateway gateway, TimeProvider clock, ILogger<LoginCodes> log, ServiceOptions options)
     {
         this.database = database;
         this.gateway = gateway;
         this.clock = clock;
         this.log = log;
         key = CodeKey.LoadOrCreate(options.FullCodeKeyPath);
+        if (database.Shared)
+            CheckKeyIsShared();
         maxSmsPerHour = options.MaxSmsPerHour;
+        maxCodeChecksPerClient = options.MaxCodeChecksPerClient;
         checks = new ClientRateLimit(options.MaxCodeChecksPerClient, TimeSpan.FromMinutes(1), clock);
     }
 
@@ -54,40 +60,44 @@ internal sealed class LoginCodes
         string code = CodeHash.NewCode();
         var (result, codeId) = await database.WriteAsync(connection =>
         {
+            // Every send of every instance takes its turn here: the limits below count sends of all numbers
+            // and clients, and two instances asked for the same number at once must not both see room.
+            database.Lock(connection, "sms");
             long now = Now();
-            connection.Execute("DELETE FROM sms_sends WHERE sent_at <= $since;", ("$since", now - Ms(Window)));
-            // Codes are dead long before this; the rows only matter to delcod and the checks.
-            connection.Execute("DELETE FROM login_codes WHERE expires_at <= $since;", ("$since", now - Ms(Window)));
+            long since = now - Ms(Window);
 
-            long? last = connection.Scalar("SELECT MAX(sent_at) FROM sms_sends WHERE phone = $phone;", ("$phone", number)) as long?;
+            long? last = connection.Scalar("SELECT MAX(sent_at) FROM sms_sends WHERE phone = @phone AND sent_at > @since;",
+                ("@phone", number), ("@since", since)) as long?;
             if (last is long lastSent && now - lastSent < Ms(ResendAfter))
                 return (SendResult.TooSoon, 0L);
 
-            long byNumber = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE phone = $phone;", ("$phone", number))!;
-            long byClient = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE client = $client;", ("$client", client))!;
+            long byNumber = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE phone = @phone AND sent_at > @since;",
+                ("@phone", number), ("@since", since))!;
+            long byClient = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE client = @client AND sent_at > @since;",
+                ("@client", client), ("@since", since))!;
             if (byNumber >= MaxSendsPerWindow || byClient >= MaxSendsPerWindow)
                 return (SendResult.TooMany, 0L);
-            long all = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends;")!;
+            long all = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE sent_at > @since;", ("@since", since))!;
             if (all >= maxSmsPerHour)
             {
                 log.LogWarning("Login SMS ceiling of {Max} an hour reached", maxSmsPerHour);
                 return (SendResult.TooMany, 0L);
             }
 
-            connection.Execute("INSERT INTO sms_sends (phone, client, sent_at) VALUES ($phone, $client, $now);",
-                ("$phone", number), ("$client", client), ("$now", now));
+            connection.Execute("INSERT INTO sms_sends (phone, client, sent_at) VALUES (@phone, @client, @now);",
+                ("@phone", number), ("@client", client), ("@now", now));
             // Only the newest code of a number is good.
-            connection.Execute("UPDATE login_codes SET state = $void WHERE phone = $phone AND state = $live;",
-                ("$void", Void), ("$phone", number), ("$live", Live));
+            connection.Execute("UPDATE login_codes SET state = @void WHERE phone = @phone AND state = @live;",
+                ("@void", Void), ("@phone", number), ("@live", Live));
 
             byte[] salt = CodeHash.NewSalt();
             long id = (long)connection.Scalar(
                 """
                 INSERT INTO login_codes (phone, client, salt, hash, created_at, expires_at)
-                VALUES ($phone, $client, $salt, $hash, $now, $expires) RETURNING id;
+                VALUES (@phone, @client, @salt, @hash, @now, @expires) RETURNING id;
                 """,
-                ("$phone", number), ("$client", client), ("$salt", salt), ("$hash", CodeHash.Hash(key, salt, code)),
-                ("$now", now), ("$expires", now + Ms(Lifetime)))!;
+                ("@phone", number), ("@client", client), ("@salt", salt), ("@hash", CodeHash.Hash(key, salt, code)),
+                ("@now", now), ("@expires", now + Ms(Lifetime)))!;
             return (SendResult.Sent, id);
         }, ct);
 
@@ -104,7 +114,7 @@ internal sealed class LoginCodes
         catch (Exception e)
         {
             await database.WriteAsync(connection =>
-                connection.Execute("UPDATE login_codes SET state = $void WHERE id = $id;", ("$void", Void), ("$id", codeId)), CancellationToken.None);
+                connection.Execute("UPDATE login_codes SET state = @void WHERE id = @id;", ("@void", Void), ("@id", codeId)), CancellationToken.None);
             log.LogError("Login SMS to {Number} failed: {Error}", PhoneNumber.Mask(number), e.Message);
             return SendResult.NotDelivered;
         }
@@ -119,7 +129,7 @@ internal sealed class LoginCodes
     {
         if (!PhoneNumber.IsValid(number))
             return CheckResult.NoCode;
-        if (!checks.TryTake(client))
+        if (!await TakeCheckAsync(client, ct))
             return Refused(CheckResult.TooMany, number, client);
 
         // Reading needs no turn at writing: most checks of the player's own code end in one read and one write.
@@ -140,15 +150,15 @@ internal sealed class LoginCodes
             bool counted = await database.WriteAsync(connection =>
             {
                 if (right)
-                    return connection.Execute("UPDATE login_codes SET state = $used WHERE id = $id AND state = $live AND expires_at > $now;",
-                        ("$used", Used), ("$id", live.Id), ("$live", Live), ("$now", Now())) == 1;
+                    return connection.Execute("UPDATE login_codes SET state = @used WHERE id = @id AND state = @live AND expires_at > @now;",
+                        ("@used", Used), ("@id", live.Id), ("@live", Live), ("@now", Now())) == 1;
                 tries = connection.Scalar(
                     """
                     UPDATE login_codes SET wrong_tries = wrong_tries + 1,
-                        state = CASE WHEN wrong_tries + 1 >= $max THEN $void ELSE state END
-                    WHERE id = $id AND state = $live RETURNING wrong_tries;
+                        state = CASE WHEN wrong_tries + 1 >= @max THEN @void ELSE state END
+                    WHERE id = @id AND state = @live RETURNING wrong_tries;
                     """,
-                    ("$max", MaxWrongTries), ("$void", Void), ("$id", live.Id), ("$live", Live)) as long? ?? 0;
+                    ("@max", MaxWrongTries), ("@void", Void), ("@id", live.Id), ("@live", Live)) as long? ?? 0;
                 return tries > 0;
             }, ct);
             if (right && counted)
@@ -165,23 +175,24 @@ internal sealed class LoginCodes
         // A stranger: everything again in one write, so a burst of tries cannot slip past the counts.
         var stranger = await database.WriteAsync(connection =>
         {
-            var (now, _) = Read(connection, number, client);
+            // The code's row stays locked until this write ends, so the counts below are this write's alone.
+            var (now, _) = Read(connection, number, client, database.ForUpdate);
             if (now is null || now.Id != live.Id || Now() >= now.Expires)
                 return "no live code";
             if (now.MyTries >= MaxStrangerTriesPerClient || now.StrangerTries >= MaxStrangerTries)
                 return "too many wrong tries";
             if (CodeHash.Matches(key, now.Salt, now.Hash, code))
             {
-                connection.Execute("UPDATE login_codes SET state = $used WHERE id = $id;", ("$used", Used), ("$id", now.Id));
+                connection.Execute("UPDATE login_codes SET state = @used WHERE id = @id;", ("@used", Used), ("@id", now.Id));
                 return null;
             }
             connection.Execute(
                 """
-                INSERT INTO code_tries (code_id, client, wrong) VALUES ($id, $client, 1)
-                ON CONFLICT (code_id, client) DO UPDATE SET wrong = wrong + 1;
+                INSERT INTO code_tries (code_id, client, wrong) VALUES (@id, @client, 1)
+                ON CONFLICT (code_id, client) DO UPDATE SET wrong = code_tries.wrong + 1;
                 """,
-                ("$id", now.Id), ("$client", client));
-            connection.Execute("UPDATE login_codes SET stranger_tries = stranger_tries + 1 WHERE id = $id;", ("$id", now.Id));
+                ("@id", now.Id), ("@client", client));
+            connection.Execute("UPDATE login_codes SET stranger_tries = stranger_tries + 1 WHERE id = @id;", ("@id", now.Id));
             return "wrong";
         }, ct);
         if (stranger is null)
@@ -195,15 +206,15 @@ internal sealed class LoginCodes
     }
 
     /// <summary>The number's live code, if any, with this client's wrong tries on it; and the client that asked for the newest code.</summary>
-    private static (Code? Live, string? Owner) Read(Microsoft.Data.Sqlite.SqliteConnection connection, string number, string client)
+    private static (Code? Live, string? Owner) Read(DbConnection connection, string number, string client, string forUpdate = "")
     {
         using var select = connection.Command(
             """
             SELECT c.id, c.client, c.salt, c.hash, c.expires_at, c.wrong_tries, c.stranger_tries, c.state,
-                   COALESCE((SELECT t.wrong FROM code_tries t WHERE t.code_id = c.id AND t.client = $client), 0)
-            FROM login_codes c WHERE c.phone = $phone ORDER BY c.id DESC LIMIT 1;
-            """,
-            ("$phone", number), ("$client", client));
+                   COALESCE((SELECT t.wrong FROM code_tries t WHERE t.code_id = c.id AND t.client = @client), 0)
+            FROM login_codes c WHERE c.phone = @phone ORDER BY c.id DESC LIMIT 1
+            """ + forUpdate + ";",
+            ("@phone", number), ("@client", client));
         using var row = select.ExecuteReader();
         if (!row.Read())
             return (null, null);
@@ -245,8 +256,42 @@ internal sealed class LoginCodes
             return Task.CompletedTask;
 
         return database.WriteAsync(connection =>
-            connection.Execute("DELETE FROM login_codes WHERE phone = $phone AND (state <> $live OR expires_at <= $now);",
-                ("$phone", number), ("$live", Live), ("$now", Now())), ct);
+            connection.Execute("DELETE FROM login_codes WHERE phone = @phone AND (state <> @live OR expires_at <= @now);",
+                ("@phone", number), ("@live", Live), ("@now", Now())), ct);
+    }
+
+    /// <summary>
+    /// Counts a code check of <paramref name="client"/>; false when it already had its number this minute. One
+    /// process alone keeps the count in memory; instances that share a database count there, per minute.
+    /// </summary>
+    private async Task<bool> TakeCheckAsync(string client, CancellationToken ct)
+    {
+        if (!database.Shared)
+            return checks.TryTake(client);
+        long minute = Now() / 60_000;
+        long count = await database.WriteAsync(connection => (long)connection.Scalar(
+            """
+            INSERT INTO code_checks (client, minute, checks) VALUES (@client, @minute, 1)
+            ON CONFLICT (client, minute) DO UPDATE SET checks = code_checks.checks + 1 RETURNING checks;
+            """,
+            ("@client", client), ("@minute", minute))!, ct);
+        return count <= maxCodeChecksPerClient;
+    }
+
+    /// <summary>
+    /// Instances that share a database must hash with one key: the first to start leaves a check value of its
+    /// key there, and one with another key refuses to start instead of failing every code the others sent.
+    /// </summary>
+    private void CheckKeyIsShared()
+    {
+        byte[] check = HMACSHA256.HashData(key, "baghche code key check"u8);
+        byte[] stored = database.Write(connection =>
+        {
+            connection.Execute("INSERT INTO code_key_check (id, check_value) VALUES (1, @check) ON CONFLICT (id) DO NOTHING;", ("@check", check));
+            return (byte[])connection.Scalar("SELECT check_value FROM code_key_check WHERE id = 1;")!;
+        });
+        if (!CryptographicOperations.FixedTimeEquals(check, stored))
+            throw new InvalidOperationException("The code key differs from the one the other instances on this database use: give every instance the same key file (CodeKeyFile).");
     }
 
     internal static string SmsText(string code) => "کد ورود باغچه: " + code;

@@ -1,27 +1,35 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Baghche.Service.Storage;
 
-/// <summary>Parameterised commands; every value from outside goes in as a parameter.</summary>
+/// <summary>
+/// Parameterised commands for either store; every value from outside goes in as a parameter. Parameters are
+/// written "@name", which SQLite and PostgreSQL both read.
+/// </summary>
 internal static class Sql
 {
-    public static SqliteCommand Command(this SqliteConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    public static DbCommand Command(this DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
     {
-        // CreateCommand joins the connection's open transaction, if any.
+        // Both providers put a command on the connection's open transaction, if any.
         var command = connection.CreateCommand();
         command.CommandText = sql;
         foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
         return command;
     }
 
-    public static int Execute(this SqliteConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    public static int Execute(this DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = connection.Command(sql, parameters);
         return command.ExecuteNonQuery();
     }
 
-    public static object? Scalar(this SqliteConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    public static object? Scalar(this DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = connection.Command(sql, parameters);
         var value = command.ExecuteScalar();

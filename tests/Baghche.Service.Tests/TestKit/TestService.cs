@@ -8,20 +8,35 @@ using Microsoft.Extensions.Logging;
 
 namespace Baghche.Service.Tests.TestKit;
 
-/// <summary>The real service on 127.0.0.1 at a free port, in a temporary folder, with a manual clock.</summary>
+/// <summary>
+/// The real service on 127.0.0.1 at a free port, in a temporary folder, with a manual clock, on a SQLite file
+/// or on a schema of its own in the tests' PostgreSQL; on PostgreSQL, more instances may serve beside it.
+/// </summary>
 internal sealed partial class TestService : IAsyncDisposable
 {
-    private readonly ConcurrentQueue<(string Number, string Text)> sms = new();
+    private readonly ConcurrentQueue<(string Number, string Text)> sms;
+    private readonly ServiceOptions options;
+    private readonly string? schema;
+    private readonly List<TestService> others = [];
+    private readonly bool owner;
 
-    private TestService(EmbeddedService service, string dataDir, ManualClock clock, LogCapture logs)
+    private TestService(EmbeddedService service, ServiceOptions options, StoreKind store, string dataDir, string? schema, ManualClock clock,
+        LogCapture logs, ConcurrentQueue<(string Number, string Text)> sms, bool owner)
     {
         Service = service;
+        this.options = options;
+        Store = store;
         DataDir = dataDir;
+        this.schema = schema;
         Clock = clock;
         Logs = logs;
+        this.sms = sms;
+        this.owner = owner;
         Http = new HttpClient { BaseAddress = service.BaseAddress };
         service.SmsSent += (number, text) => sms.Enqueue((number, text));
     }
+
+    public StoreKind Store { get; }
 
     public EmbeddedService Service { get; }
     public string DataDir { get; }
@@ -31,25 +46,66 @@ internal sealed partial class TestService : IAsyncDisposable
     public IReadOnlyCollection<(string Number, string Text)> Sms => sms;
     public string DatabasePath => Path.Combine(DataDir, EmbeddedService.DatabaseFileName);
 
-    public static async Task<TestService> StartAsync(Action<ServiceOptions>? configure = null)
+    public static Task<TestService> StartAsync(Action<ServiceOptions>? configure = null) => StartAsync(StoreKind.Sqlite, configure);
+
+    public static async Task<TestService> StartAsync(StoreKind store, Action<ServiceOptions>? configure = null)
     {
         string dataDir = Directory.CreateTempSubdirectory("baghche-service-").FullName;
         var options = EmbeddedService.ForDataDir(dataDir);
-        configure?.Invoke(options);
+        string? schema = null;
         var clock = new ManualClock();
         var logs = new LogCapture();
         try
         {
+            if (store == StoreKind.Postgres)
+                (options.Database, schema) = await PostgresForTests.NewSchemaAsync();
+            configure?.Invoke(options);
             var service = await EmbeddedService.StartAsync(options, clock,
                 logging => logging.AddProvider(logs).SetMinimumLevel(LogLevel.Trace), CancellationToken.None);
-            return new TestService(service, dataDir, clock, logs);
+            return new TestService(service, options, store, dataDir, schema, clock, logs, new(), owner: true);
         }
         catch
         {
+            if (schema is not null)
+                await PostgresForTests.DropSchemaAsync(schema);
             Directory.Delete(dataDir, recursive: true);
             throw;
         }
     }
+
+    /// <summary>
+    /// Another instance on the same PostgreSQL schema, with the same code key, clock and settings (and an
+    /// outbox of its own): a second server behind the same proxy. It stops with this one.
+    /// </summary>
+    public async Task<TestService> StartAnotherAsync()
+    {
+        if (Store != StoreKind.Postgres)
+            throw new InvalidOperationException("only PostgreSQL is shared by instances");
+        var copy = EmbeddedService.ForDataDir(DataDir);
+        copy.Database = options.Database;
+        copy.MaxCodeChecksPerClient = options.MaxCodeChecksPerClient;
+        copy.MaxSmsPerHour = options.MaxSmsPerHour;
+        copy.MaxConnectionsPerClient = options.MaxConnectionsPerClient;
+        copy.OutboxFile = Path.Combine(DataDir, $"sms-outbox-{others.Count + 2}.txt");
+        var service = await EmbeddedService.StartAsync(copy, Clock,
+            logging => logging.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace), CancellationToken.None);
+        var other = new TestService(service, copy, Store, DataDir, schema, Clock, Logs, sms, owner: false);
+        others.Add(other);
+        return other;
+    }
+
+    /// <summary>One value read from the service's store, whichever it is.</summary>
+    public object? Scalar(string sql)
+    {
+        using var connection = Service.Store.OpenReadOnly();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    /// <summary>The login reports as stored.</summary>
+    public IReadOnlyList<LoginReportRow> LoginReports() => ServiceData.LoginReports(Service.Store);
 
     public async Task<string> SendSmsAsync(string number) =>
         (await PostJsonAsync("/sms/SendSMS.php?information=", JsonSerializer.Serialize(new { information = number }))).Text;
@@ -103,12 +159,15 @@ internal sealed partial class TestService : IAsyncDisposable
     public async Task<(int Exit, string Output)> RunCliAsync(params string[] args)
     {
         var output = new StringWriter();
-        int exit = await Cli.RunAsync([.. args, $"--Baghche:DatabasePath={DatabasePath}"], output, output);
+        string database = Store == StoreKind.Postgres ? options.Database : DatabasePath;
+        int exit = await Cli.RunAsync([.. args, $"--Baghche:Database={database}"], output, output);
         return (exit, output.ToString());
     }
 
     public SqliteConnection OpenDatabase()
     {
+        if (Store != StoreKind.Sqlite)
+            throw new InvalidOperationException("a SQLite file only");
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
         connection.Open();
         return connection;
@@ -116,8 +175,14 @@ internal sealed partial class TestService : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        foreach (var other in others)
+            await other.DisposeAsync();
         Http.Dispose();
         await Service.DisposeAsync();
+        if (!owner)
+            return;
+        if (schema is not null)
+            await PostgresForTests.DropSchemaAsync(schema);
         Directory.Delete(DataDir, recursive: true);
     }
 

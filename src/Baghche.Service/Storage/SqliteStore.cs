@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Globalization;
-using System.Reflection;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
@@ -13,7 +13,7 @@ namespace Baghche.Service.Storage;
 /// up to the busy time-out.
 /// The file, its WAL and the folder it makes are its owner's only: they hold the codes' hashes and numbers.
 /// </summary>
-internal sealed class Database
+internal sealed class SqliteStore : Store
 {
     private const string MigrationPrefix = "Baghche.Service.Migrations.";
     public const int BusyTimeoutMs = 5000;
@@ -25,7 +25,7 @@ internal sealed class Database
     private readonly Lock writerGate = new();
     private Task? writerLoop;
 
-    public Database(string path)
+    public SqliteStore(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
         string folder = System.IO.Path.GetDirectoryName(Path)!;
@@ -50,6 +50,18 @@ internal sealed class Database
 
     public string Path { get; }
 
+    public override string Kind => "sqlite";
+
+    /// <summary>The command line may write beside the service, but only one process serves from a file.</summary>
+    public override bool Shared => false;
+
+    public override string ForUpdate => "";
+
+    /// <summary>Every write of this process goes through the one writer, which is lock enough.</summary>
+    public override void Lock(DbConnection connection, string key)
+    {
+    }
+
     /// <summary>A connection that may write; within this process, write through <see cref="WriteAsync{T}"/>.</summary>
     public SqliteConnection Open()
     {
@@ -68,7 +80,7 @@ internal sealed class Database
     /// writer nor holds one up (a reader that meets a lock, as while the WAL is reset, retries for the
     /// connection's default time-out).
     /// </summary>
-    public SqliteConnection OpenReadOnly()
+    public override DbConnection OpenReadOnly()
     {
         var connection = new SqliteConnection(readOnlyConnectionString);
         connection.Open();
@@ -80,14 +92,14 @@ internal sealed class Database
     /// throws. Writes that queue up while one commits are committed together, each in a savepoint of its own,
     /// so a busy service pays for one commit per batch instead of one per request.
     /// </summary>
-    public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work, CancellationToken ct = default)
+    public override Task<T> WriteAsync<T>(Func<DbConnection, T> work, CancellationToken ct = default)
     {
         ct.ThrowIfCancellationRequested();
         var item = new WriteItem<T>(work);
         lock (writerGate)
         {
             if (!writes.Writer.TryWrite(item))
-                throw new ObjectDisposedException(nameof(Database));
+                throw new ObjectDisposedException(nameof(SqliteStore));
             writerLoop ??= Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         return item.Task;
@@ -99,7 +111,7 @@ internal sealed class Database
         public abstract void Finish(Exception? failure);
     }
 
-    private sealed class WriteItem<T>(Func<SqliteConnection, T> work) : WriteItem
+    private sealed class WriteItem<T>(Func<DbConnection, T> work) : WriteItem
     {
         private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? result;
@@ -174,7 +186,7 @@ internal sealed class Database
     }
 
     /// <summary>As <see cref="WriteAsync{T}"/>, for the command line, which writes nothing else at the same time.</summary>
-    public T Write<T>(Func<SqliteConnection, T> work)
+    public override T Write<T>(Func<DbConnection, T> work)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: false);
@@ -218,10 +230,10 @@ internal sealed class Database
     }
 
     /// <summary>
-    /// Applies the embedded scripts numbered above the file's user_version, all in one
-    /// immediate transaction, so a second process starting at the same time waits and then finds nothing to do.
+    /// Applies the embedded scripts numbered above the file's user_version, each in an immediate transaction of
+    /// its own, so a second process starting at the same time waits and then finds nothing to do.
     /// </summary>
-    public void Migrate()
+    public override void Migrate()
     {
         CreatePrivate();
         RestrictToOwner();
@@ -232,27 +244,26 @@ internal sealed class Database
             wal.ExecuteNonQuery();
         }
 
-        using var transaction = connection.BeginTransaction(deferred: false);
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "PRAGMA user_version;";
-        long current = (long)command.ExecuteScalar()!;
-
-        foreach (var (number, sql) in Migrations().Where(m => m.Number > current))
+        foreach (var (number, sql) in Migrations())
         {
+            using var transaction = connection.BeginTransaction(deferred: false);
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "PRAGMA user_version;";
+            if ((long)command.ExecuteScalar()! >= number)
+                continue;
             command.CommandText = sql;
             command.ExecuteNonQuery();
             // PRAGMA takes no parameters; the number comes from our own resource name.
             command.CommandText = "PRAGMA user_version = " + number.ToString(CultureInfo.InvariantCulture) + ";";
             command.ExecuteNonQuery();
+            transaction.Commit();
         }
-
-        transaction.Commit();
         RestrictToOwner();
     }
 
     /// <summary>Lets go of pooled connections so the file can be moved or deleted.</summary>
-    public void Release()
+    public override void Release()
     {
         Task? loop;
         lock (writerGate)
@@ -265,27 +276,5 @@ internal sealed class Database
         SqliteConnection.ClearPool(connection);
     }
 
-    internal static IReadOnlyList<(int Number, string Sql)> Migrations()
-    {
-        var assembly = typeof(Database).Assembly;
-        return assembly.GetManifestResourceNames()
-            .Where(name => name.StartsWith(MigrationPrefix, StringComparison.Ordinal) && name.EndsWith(".sql", StringComparison.Ordinal))
-            .Select(name => (Number: ParseNumber(name), Sql: Read(assembly, name)))
-            .OrderBy(m => m.Number)
-            .ToList();
-    }
-
-    private static int ParseNumber(string resourceName)
-    {
-        string file = resourceName[MigrationPrefix.Length..];
-        string digits = new(file.TakeWhile(char.IsAsciiDigit).ToArray());
-        return int.Parse(digits, CultureInfo.InvariantCulture);
-    }
-
-    private static string Read(Assembly assembly, string name)
-    {
-        using var stream = assembly.GetManifestResourceStream(name)!;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    internal static IReadOnlyList<(int Number, string Sql)> Migrations() => Scripts(MigrationPrefix);
 }

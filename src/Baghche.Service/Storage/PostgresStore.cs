@@ -1,0 +1,116 @@
+using System.Buffers.Binary;
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Npgsql;
+
+namespace Baghche.Service.Storage;
+
+/// <summary>
+/// A PostgreSQL database that several identical service instances share. Each write is a transaction of its
+/// own in READ COMMITTED; where a write first checks and then writes (the SMS limits, a stranger's tries),
+/// it takes a transaction-scoped advisory lock on its key or locks the rows it read, so that two instances
+/// serving the same number at the same moment take turns. A write that still loses a race the database
+/// detects (a deadlock, a serialisation failure) is run again, up to a few times.
+/// </summary>
+internal sealed class PostgresStore : Store
+{
+    private const string MigrationPrefix = "Baghche.Service.PostgresMigrations.";
+    // The advisory lock all instances take to migrate, so two that start together migrate once.
+    private const long MigrationLock = 0x6261676863686531;
+    private const int Attempts = 5;
+
+    private readonly NpgsqlDataSource source;
+
+    public PostgresStore(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (string.IsNullOrEmpty(builder.ApplicationName))
+            builder.ApplicationName = "baghche-service";
+        source = NpgsqlDataSource.Create(builder.ConnectionString);
+        // The service's handlers wait on the database synchronously; with the pool's worth of them waiting,
+        // new threads must be at hand at once rather than after the thread pool's slow growth.
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        int wanted = Math.Max(workers, Math.Min(builder.MaxPoolSize + 32, 512));
+        if (wanted > workers)
+            ThreadPool.SetMinThreads(wanted, io);
+    }
+
+    /// <summary>A setting is a PostgreSQL connection string when it parses as one and names a host.</summary>
+    public static bool IsConnectionString(string setting)
+    {
+        if (!setting.Contains('=', StringComparison.Ordinal))
+            return false;
+        try
+        {
+            return !string.IsNullOrWhiteSpace(new NpgsqlConnectionStringBuilder(setting).Host);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    public override string Kind => "postgres";
+
+    public override bool Shared => true;
+
+    public override string ForUpdate => " FOR UPDATE";
+
+    public override void Migrate()
+    {
+        var scripts = Scripts(MigrationPrefix);
+        using var connection = source.OpenConnection();
+        connection.Execute("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TIMESTAMPTZ NOT NULL DEFAULT now());");
+        foreach (var (number, sql) in scripts)
+        {
+            using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+            connection.Execute("SELECT pg_advisory_xact_lock(@key);", ("@key", MigrationLock));
+            if (connection.Scalar("SELECT 1 FROM schema_migrations WHERE version = @version;", ("@version", number)) is not null)
+                continue;
+            connection.Execute(sql);
+            connection.Execute("INSERT INTO schema_migrations (version) VALUES (@version);", ("@version", number));
+            transaction.Commit();
+        }
+    }
+
+    public override DbConnection OpenReadOnly() => source.OpenConnection();
+
+    public override async Task<T> WriteAsync<T>(Func<DbConnection, T> work, CancellationToken ct = default)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            ct.ThrowIfCancellationRequested();
+            await using var connection = await source.OpenConnectionAsync(ct);
+            try
+            {
+                await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, CancellationToken.None);
+                T result = work(connection);
+                // Once begun, a write is finished whatever happens to its request.
+                await transaction.CommitAsync(CancellationToken.None);
+                return result;
+            }
+            catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected)
+            {
+                await Task.Delay(Random.Shared.Next(1, 10 * attempt), CancellationToken.None);
+            }
+        }
+    }
+
+    public override T Write<T>(Func<DbConnection, T> work) =>
+        WriteAsync(work).GetAwaiter().GetResult();
+
+    public override void Lock(DbConnection connection, string key) =>
+        connection.Execute("SELECT pg_advisory_xact_lock(@key);", ("@key", KeyOf(key)));
+
+    /// <summary>A stable 64-bit number for a lock's name (the same in every instance and every run).</summary>
+    internal static long KeyOf(string key) =>
+        BinaryPrimitives.ReadInt64BigEndian(SHA256.HashData(Encoding.UTF8.GetBytes("baghche:" + key)));
+
+    public override void Release() => source.Dispose();
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"postgres {new NpgsqlConnectionStringBuilder(source.ConnectionString).Host}");
+}
