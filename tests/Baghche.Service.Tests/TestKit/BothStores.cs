@@ -105,3 +105,10 @@ public static class PostgresForTests
         await command.ExecuteNonQueryAsync();
     }
 }
+
+/// <summary>A test of several instances on one PostgreSQL; skipped with the reason when none is set up (never on CI).</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public PostgresFactAttribute() => Skip = PostgresForTests.SkipReason;
+}

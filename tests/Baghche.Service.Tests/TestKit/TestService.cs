@@ -38,6 +38,9 @@ internal sealed partial class TestService : IAsyncDisposable
 
     public StoreKind Store { get; }
 
+    /// <summary>The store setting the service runs on (a connection string on PostgreSQL).</summary>
+    public string Database => Store == StoreKind.Postgres ? options.Database : DatabasePath;
+
     public EmbeddedService Service { get; }
     public string DataDir { get; }
     public ManualClock Clock { get; }
