@@ -33,6 +33,9 @@ public sealed class EmbeddedService : IAsyncDisposable
     /// <summary>The service's store, for the tests.</summary>
     internal Store Store => database;
 
+    /// <summary>The service's parts, for the tests.</summary>
+    internal IServiceProvider Services => app.Services;
+
     /// <summary>Where the game sends its requests, e.g. http://127.0.0.1:41234/.</summary>
     public Uri BaseAddress { get; }
 

@@ -7,7 +7,9 @@ internal static class ClientAddress
 {
     /// <summary>
     /// The peer's address as the key of the per-client SMS limit. An IPv6 client is counted by its /64,
-    /// since one household or phone easily holds a whole /64. Forwarding headers are not trusted.
+    /// since one household or phone easily holds a whole /64. The address is the connection's, or the one a
+    /// reverse proxy named in TrustedProxies forwarded (the forwarding middleware puts it in its place); any
+    /// other forwarding header is not trusted.
     /// </summary>
     public static string Key(HttpContext context) => Key(context.Connection.RemoteIpAddress);
 

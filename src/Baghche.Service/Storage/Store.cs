@@ -49,14 +49,14 @@ internal abstract class Store
     /// <summary>Lets go of connections and the writer.</summary>
     public abstract void Release();
 
-    /// <summary>True when the store answers a query.</summary>
+    /// <summary>True when the store answers a query on its tables.</summary>
     public async Task<bool> AnswersAsync(CancellationToken ct)
     {
         try
         {
             await using var connection = OpenReadOnly();
-            await using var command = connection.Command("SELECT 1;");
-            return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) == 1;
+            await using var command = connection.Command("SELECT COUNT(*) FROM app_versions;");
+            return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) >= 0;
         }
         catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException or IOException)
         {

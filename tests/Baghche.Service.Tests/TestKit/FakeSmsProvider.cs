@@ -15,6 +15,9 @@ internal sealed class FakeSmsProvider : IAsyncDisposable
     private FakeSmsProvider(WebApplication app) => this.app = app;
 
     public int Status { get; set; } = StatusCodes.Status200OK;
+
+    /// <summary>How long the provider takes to answer.</summary>
+    public TimeSpan Delay { get; set; } = TimeSpan.Zero;
     public IReadOnlyCollection<(string? Authorization, string ContentType, string Body)> Received => received;
     public Uri Url => new(app.Urls.First() + "/send");
 
@@ -28,6 +31,7 @@ internal sealed class FakeSmsProvider : IAsyncDisposable
         {
             using var reader = new StreamReader(context.Request.Body);
             provider.received.Enqueue((context.Request.Headers.Authorization.ToString(), context.Request.ContentType ?? "", await reader.ReadToEndAsync()));
+            await Task.Delay(provider.Delay);
             return Results.StatusCode(provider.Status);
         });
         await provider.app.StartAsync();
