@@ -124,7 +124,7 @@ internal static class Cli
         var database = OpenDatabase(settings);
         var versions = new AppVersions(database, TimeProvider.System);
         versions.Set(app, version, note);
-        output.WriteLine($"\"{app}\" now replies \"{versions.Reply(app)}\"");
+        output.WriteLine($"\"{app}\" now replies \"{versions.ReplyAsync(app).GetAwaiter().GetResult()}\"");
         database.Release();
         return 0;
     }

@@ -30,15 +30,15 @@ internal static class AnnouncementEndpoints
             return Reply.BadRequest();
 
         string pictures = PictureBase(context.Request, options);
-        var reply = store.For(product)
+        var reply = (await store.ForAsync(product, context.RequestAborted))
             .Select(a => new AnnouncementReply(a.Text, a.Link, a.PictureId is long id ? $"{pictures}/pics/{id}.{a.PictureFormat}" : null))
             .ToList();
         return Results.Text(JsonSerializer.Serialize(reply, Json), "application/json; charset=utf-8");
     }
 
-    private static IResult GetPicture(long id, string format, AnnouncementStore store)
+    private static async Task<IResult> GetPicture(long id, string format, AnnouncementStore store, HttpContext context)
     {
-        var picture = store.Picture(id);
+        var picture = await store.PictureAsync(id, context.RequestAborted);
         if (picture is null || picture.Format != format)
             return Results.NotFound();
         return Results.Bytes(picture.Data, PictureFormat.ContentType(picture.Format));

@@ -34,18 +34,18 @@ internal sealed class AnnouncementStore(Store database, TimeProvider clock)
         return id;
     });
 
-    public IReadOnlyList<Announcement> For(string product)
+    public async Task<IReadOnlyList<Announcement>> ForAsync(string product, CancellationToken ct = default)
     {
-        using var connection = database.OpenReadOnly();
+        await using var connection = await database.OpenReadOnlyAsync(ct);
         using var command = connection.Command(
             """
             SELECT a.txt, a.link, p.id, p.format FROM announcements a LEFT JOIN pictures p ON p.id = a.picture_id
             WHERE a.product = @product ORDER BY a.id DESC LIMIT @limit;
             """,
             ("@product", product), ("@limit", MaxListed));
-        using var row = command.ExecuteReader();
+        await using var row = await command.ExecuteReaderAsync(ct);
         var list = new List<Announcement>();
-        while (row.Read())
+        while (await row.ReadAsync(ct))
         {
             list.Add(new Announcement(
                 row.GetString(0),
@@ -56,11 +56,11 @@ internal sealed class AnnouncementStore(Store database, TimeProvider clock)
         return list;
     }
 
-    public Picture? Picture(long id)
+    public async Task<Picture?> PictureAsync(long id, CancellationToken ct = default)
     {
-        using var connection = database.OpenReadOnly();
-        using var command = connection.Command("SELECT format, data FROM pictures WHERE id = @id;", ("@id", id));
-        using var row = command.ExecuteReader();
-        return row.Read() ? new Picture(row.GetString(0), (byte[])row[1]) : null;
+        await using var connection = await database.OpenReadOnlyAsync(ct);
+        await using var command = connection.Command("SELECT format, data FROM pictures WHERE id = @id;", ("@id", id));
+        await using var row = await command.ExecuteReaderAsync(ct);
+        return await row.ReadAsync(ct) ? new Picture(row.GetString(0), (byte[])row[1]) : null;
     }
 }

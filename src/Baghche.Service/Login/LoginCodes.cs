@@ -135,7 +135,7 @@ internal sealed class LoginCodes
         // Reading needs no turn at writing: most checks of the player's own code end in one read and one write.
         Code? live;
         string? owner;
-        using (var connection = database.OpenReadOnly())
+        await using (var connection = await database.OpenReadOnlyAsync(ct))
             (live, owner) = Read(connection, number, client);
 
         bool player = owner == client;

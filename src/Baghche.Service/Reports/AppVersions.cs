@@ -23,12 +23,12 @@ internal sealed class AppVersions(Store database, TimeProvider clock)
             ("@app", app), ("@version", version), ("@note", note), ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds())));
 
     /// <summary>"version" + the digits of the version + "/" + the note, e.g. "version130/..."; null for an unknown app.</summary>
-    public string? Reply(string app)
+    public async Task<string?> ReplyAsync(string app, CancellationToken ct = default)
     {
-        using var connection = database.OpenReadOnly();
-        using var command = connection.Command("SELECT version, note FROM app_versions WHERE app = @app;", ("@app", app));
-        using var row = command.ExecuteReader();
-        if (!row.Read())
+        await using var connection = await database.OpenReadOnlyAsync(ct);
+        await using var command = connection.Command("SELECT version, note FROM app_versions WHERE app = @app;", ("@app", app));
+        await using var row = await command.ExecuteReaderAsync(ct);
+        if (!await row.ReadAsync(ct))
             return null;
         string digits = new(row.GetString(0).Where(char.IsAsciiDigit).ToArray());
         return "version" + digits + "/" + row.GetString(1);

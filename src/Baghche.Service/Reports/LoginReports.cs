@@ -9,14 +9,14 @@ internal sealed class LoginReports(Store database, TimeProvider clock)
     public Task RecordAsync(string userId, string productId, CancellationToken ct)
     {
         var now = clock.GetUtcNow();
-        return database.WriteAsync(connection => connection.Execute(
+        return database.ExecuteAsync(
             """
             INSERT INTO daily_logins (user_id, product_id, day, logins, first_at, last_at)
             VALUES (@user, @product, @day, 1, @now, @now)
             ON CONFLICT (user_id, product_id, day) DO UPDATE SET logins = daily_logins.logins + 1, last_at = excluded.last_at;
             """,
-            ("@user", userId), ("@product", productId),
+            ct, ("@user", userId), ("@product", productId),
             ("@day", now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)),
-            ("@now", now.ToUnixTimeMilliseconds())), ct);
+            ("@now", now.ToUnixTimeMilliseconds()));
     }
 }

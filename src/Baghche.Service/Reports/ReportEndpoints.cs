@@ -35,6 +35,6 @@ internal static class ReportEndpoints
         if (RequestBody.FormFields(context.Request, body, "nameapp") is not [var app] || !RequestBody.IsName(app))
             return Reply.BadRequest();
 
-        return Reply.Text(versions.Reply(app) ?? "");
+        return Reply.Text(await versions.ReplyAsync(app, context.RequestAborted) ?? "");
     }
 }

@@ -78,6 +78,17 @@ internal sealed class PostgresStore : Store
 
     public override DbConnection OpenReadOnly() => source.OpenConnection();
 
+    public override async Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct) => await source.OpenConnectionAsync(ct);
+
+    /// <summary>In one round trip: a single statement commits by itself.</summary>
+    public override async Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
+    {
+        await using var connection = await source.OpenConnectionAsync(ct);
+        await using var command = connection.Command(sql, parameters);
+        // Once sent, a write is finished whatever happens to its request.
+        return await command.ExecuteNonQueryAsync(CancellationToken.None);
+    }
+
     public override async Task<T> WriteAsync<T>(Func<DbConnection, T> work, CancellationToken ct = default)
     {
         for (int attempt = 1; ; attempt++)

@@ -185,6 +185,10 @@ internal sealed class SqliteStore : Store
         connection?.Dispose();
     }
 
+    /// <summary>On the writer, with the other writes of its batch.</summary>
+    public override Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters) =>
+        WriteAsync(connection => connection.Execute(sql, parameters), ct);
+
     /// <summary>As <see cref="WriteAsync{T}"/>, for the command line, which writes nothing else at the same time.</summary>
     public override T Write<T>(Func<DbConnection, T> work)
     {

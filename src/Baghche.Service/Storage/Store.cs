@@ -31,6 +31,12 @@ internal abstract class Store
     /// <summary>A connection for reads outside a transaction; it sees the last committed state.</summary>
     public abstract DbConnection OpenReadOnly();
 
+    /// <summary>As <see cref="OpenReadOnly"/>, without holding a thread while the connection is made.</summary>
+    public virtual Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct) => Task.FromResult(OpenReadOnly());
+
+    /// <summary>One statement that is a whole write by itself (an upsert, say): committed on its own.</summary>
+    public abstract Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters);
+
     /// <summary>Runs <paramref name="work"/> in a transaction of its own and commits it unless it throws.</summary>
     public abstract Task<T> WriteAsync<T>(Func<DbConnection, T> work, CancellationToken ct = default);
 
@@ -54,7 +60,7 @@ internal abstract class Store
     {
         try
         {
-            await using var connection = OpenReadOnly();
+            await using var connection = await OpenReadOnlyAsync(ct);
             await using var command = connection.Command("SELECT COUNT(*) FROM app_versions;");
             return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) >= 0;
         }
