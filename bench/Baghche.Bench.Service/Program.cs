@@ -102,6 +102,11 @@ async Task<Summary> LoadAsync(List<Server> servers)
     var kinds = results.SelectMany(r => r.Kinds).GroupBy(k => k.Key).ToDictionary(g => g.Key, g => g.Sum(k => k.Value));
     double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))];
     Console.WriteLine($"  requests {latencies.Length} ({string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}), errors {errors} {string.Join("; ", results.SelectMany(r => r.FirstErrors).Distinct().Take(3))}");
+    foreach (var group in results.SelectMany(r => r.ByKind).GroupBy(k => k.Key).OrderBy(g => g.Key))
+    {
+        var each = group.SelectMany(g => g.Value).Order().ToArray();
+        Console.WriteLine($"    {group.Key,-8} median {each[each.Length / 2]:F1} ms, p99 {each[Math.Min(each.Length - 1, (int)(0.99 * each.Length))]:F1} ms");
+    }
     return new Summary(latencies.Length / (double)seconds, Percentile(0.5), Percentile(0.99), latencies.Length == 0 ? double.NaN : latencies[^1], errors);
 }
 
@@ -154,8 +159,12 @@ async Task<Result> Client(int index, Server server, long measureFrom, long end)
             continue;
         }
         if (began < measureFrom) continue;
-        result.Latencies.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
+        double took = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        result.Latencies.Add(took);
         result.Kinds[kind] = result.Kinds.GetValueOrDefault(kind) + 1;
+        if (!result.ByKind.TryGetValue(kind, out var list))
+            result.ByKind[kind] = list = [];
+        list.Add(took);
     }
     return result;
 }
@@ -185,6 +194,7 @@ sealed class Result
     public readonly List<double> Latencies = new(100_000);
     public readonly Dictionary<string, long> Kinds = new();
     public readonly List<string> FirstErrors = new();
+    public readonly Dictionary<string, List<double>> ByKind = new();
     public long Errors;
 }
 

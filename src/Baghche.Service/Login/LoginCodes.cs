@@ -60,23 +60,34 @@ internal sealed class LoginCodes
         string code = CodeHash.NewCode();
         var (result, codeId) = await database.WriteAsync(connection =>
         {
-            // Every send of every instance takes its turn here: the limits below count sends of all numbers
-            // and clients, and two instances asked for the same number at once must not both see room.
-            database.Lock(connection, "sms");
+            // Sends for the same number or from the same client take turns here, on every instance: two asked
+            // at the same moment must not both see room under the limits below.
+            database.Lock(connection, "sms-number:" + number, "sms-client:" + client);
             long now = Now();
             long since = now - Ms(Window);
 
-            long? last = connection.Scalar("SELECT MAX(sent_at) FROM sms_sends WHERE phone = @phone AND sent_at > @since;",
-                ("@phone", number), ("@since", since)) as long?;
+            long? last;
+            long byNumber, byClient;
+            using (var counts = connection.Command(
+                """
+                SELECT (SELECT MAX(sent_at) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
+                       (SELECT COUNT(*) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
+                       (SELECT COUNT(*) FROM sms_sends WHERE client = @client AND sent_at > @since);
+                """,
+                ("@phone", number), ("@client", client), ("@since", since)))
+            using (var row = counts.ExecuteReader())
+            {
+                row.Read();
+                last = row.IsDBNull(0) ? null : row.GetInt64(0);
+                (byNumber, byClient) = (row.GetInt64(1), row.GetInt64(2));
+            }
             if (last is long lastSent && now - lastSent < Ms(ResendAfter))
                 return (SendResult.TooSoon, 0L);
-
-            long byNumber = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE phone = @phone AND sent_at > @since;",
-                ("@phone", number), ("@since", since))!;
-            long byClient = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE client = @client AND sent_at > @since;",
-                ("@client", client), ("@since", since))!;
             if (byNumber >= MaxSendsPerWindow || byClient >= MaxSendsPerWindow)
                 return (SendResult.TooMany, 0L);
+
+            // The ceiling counts every send: from here to the commit, sends of all numbers take turns.
+            database.Lock(connection, "sms-all");
             long all = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE sent_at > @since;", ("@since", since))!;
             if (all >= maxSmsPerHour)
             {

@@ -29,6 +29,13 @@ internal sealed class PostgresStore : Store
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (string.IsNullOrEmpty(builder.ApplicationName))
             builder.ApplicationName = "baghche-service";
+        // The service keeps no session state on a connection (its locks end with their transactions), so a
+        // pooled connection needs no reset, and its few statements are worth preparing once per connection.
+        var given = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!given.ContainsKey("No Reset On Close"))
+            builder.NoResetOnClose = true;
+        if (!given.ContainsKey("Max Auto Prepare"))
+            builder.MaxAutoPrepare = 32;
         source = NpgsqlDataSource.Create(builder.ConnectionString);
         // The service's handlers wait on the database synchronously; with the pool's worth of them waiting,
         // new threads must be at hand at once rather than after the thread pool's slow growth.
@@ -113,8 +120,12 @@ internal sealed class PostgresStore : Store
     public override T Write<T>(Func<DbConnection, T> work) =>
         WriteAsync(work).GetAwaiter().GetResult();
 
-    public override void Lock(DbConnection connection, string key) =>
-        connection.Execute("SELECT pg_advisory_xact_lock(@key);", ("@key", KeyOf(key)));
+    /// <summary>Always in the order of their numbers, so two writes that want the same keys cannot wait for each other.</summary>
+    public override void Lock(DbConnection connection, params string[] keys)
+    {
+        foreach (long key in keys.Select(KeyOf).Distinct().Order())
+            connection.Execute("SELECT pg_advisory_xact_lock(@key);", ("@key", key));
+    }
 
     /// <summary>A stable 64-bit number for a lock's name (the same in every instance and every run).</summary>
     internal static long KeyOf(string key) =>

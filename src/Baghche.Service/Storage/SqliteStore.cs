@@ -58,7 +58,7 @@ internal sealed class SqliteStore : Store
     public override string ForUpdate => "";
 
     /// <summary>Every write of this process goes through the one writer, which is lock enough.</summary>
-    public override void Lock(DbConnection connection, string key)
+    public override void Lock(DbConnection connection, params string[] keys)
     {
     }
 

@@ -44,10 +44,10 @@ internal abstract class Store
     public abstract T Write<T>(Func<DbConnection, T> work);
 
     /// <summary>
-    /// Within a write: waits until no other transaction of any instance holds <paramref name="key"/>, and holds it
-    /// until this one ends. The SQLite store has one writer already, so there it costs nothing.
+    /// Within a write: waits until no other transaction of any instance holds any of <paramref name="keys"/>, and
+    /// holds them until this one ends. The SQLite store has one writer already, so there it costs nothing.
     /// </summary>
-    public abstract void Lock(DbConnection connection, string key);
+    public abstract void Lock(DbConnection connection, params string[] keys);
 
     /// <summary>The clause that locks the rows a SELECT in a write reads ("" where the whole write is one writer's).</summary>
     public abstract string ForUpdate { get; }
