@@ -50,6 +50,12 @@ internal static class Cli
             error.WriteLine(Usage);
             return 2;
         }
+        catch (System.Data.Common.DbException e) when (command != "serve")
+        {
+            // The store is unreachable or refuses (a wrong password, say); the message names no secret.
+            error.WriteLine($"{command}: the database did not answer: {e.Message}");
+            return 1;
+        }
     }
 
     private static async Task ServeAsync(string[] settings)

@@ -16,6 +16,9 @@ internal static class ServiceHost
     public static WebApplication Build(WebApplicationBuilder builder, ServiceOptions options, TimeProvider clock,
         Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>? listen = null)
     {
+        foreach (var proxy in options.TrustedProxies)
+            if (!IPAddress.TryParse(proxy.Trim(), out _))
+                throw new InvalidOperationException($"TrustedProxies: \"{proxy}\" is not an IP address.");
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             // Bodies over 4 KiB are refused by the endpoints; the server itself accepts a little more, so it can

@@ -77,6 +77,31 @@ public sealed class CrossInstanceTests
     }
 
     [PostgresFact]
+    public async Task A_client_asking_for_many_numbers_at_once_on_both_instances_gets_five_sms_and_the_ceiling_holds_for_all()
+    {
+        await using var a = await TestService.StartAsync(StoreKind.Postgres, o => o.MaxSmsPerHour = 8);
+        await using var b = await a.StartAnotherAsync();
+
+        for (int round = 0; round < Rounds / 4; round++)
+        {
+            a.Clock.Advance(TimeSpan.FromMinutes(61));
+            // Ten numbers from one client at once: five an hour per client.
+            var replies = await AtOnceAsync(Enumerable.Range(0, 10)
+                .Select(i => (Func<Task<(HttpStatusCode, string)>>)(async () =>
+                    (HttpStatusCode.OK, await (i % 2 == 0 ? a : b).SendSmsFromAsync("127.0.2.1", $"0912{round:D3}{i:D4}"))))
+                .ToArray());
+            Assert.Equal(5, replies.Count(r => r == "0"));
+
+            // Ten more clients at once: only three more, the service's eight an hour in all.
+            replies = await AtOnceAsync(Enumerable.Range(0, 10)
+                .Select(i => (Func<Task<(HttpStatusCode, string)>>)(async () =>
+                    (HttpStatusCode.OK, await (i % 2 == 0 ? a : b).SendSmsFromAsync($"127.0.3.{i + 1}", $"0935{round:D3}{i:D4}"))))
+                .ToArray());
+            Assert.Equal(3, replies.Count(r => r == "0"));
+        }
+    }
+
+    [PostgresFact]
     public async Task Five_wrong_tries_void_the_code_whichever_instances_counted_them_even_all_at_once()
     {
         await using var a = await TestService.StartAsync(StoreKind.Postgres);

@@ -116,8 +116,15 @@ internal sealed partial class TestService : IAsyncDisposable
     public async Task<string> ConfirmAsync(string code, string number) =>
         (await PostJsonAsync("/sms/logincod.php?information=", JsonSerializer.Serialize(new { cod = code, number }))).Text;
 
+    /// <summary>The SMS request as sent from another address of this machine (127.x.y.z).</summary>
+    public Task<string> SendSmsFromAsync(string address, string number) =>
+        PostFromAsync(address, "/sms/SendSMS.php?information=", JsonSerializer.Serialize(new { information = number }));
+
     /// <summary>The code check as sent from another address of this machine (127.x.y.z), a client other than the test's own.</summary>
-    public async Task<string> ConfirmFromAsync(string address, string code, string number)
+    public Task<string> ConfirmFromAsync(string address, string code, string number) =>
+        PostFromAsync(address, "/sms/logincod.php?information=", JsonSerializer.Serialize(new { cod = code, number }));
+
+    private async Task<string> PostFromAsync(string address, string path, string json)
     {
         using var handler = new SocketsHttpHandler
         {
@@ -130,8 +137,7 @@ internal sealed partial class TestService : IAsyncDisposable
             },
         };
         using var http = new HttpClient(handler) { BaseAddress = Service.BaseAddress };
-        using var response = await http.PostAsync("/sms/logincod.php?information=",
-            new StringContent(JsonSerializer.Serialize(new { cod = code, number }), Encoding.UTF8, "application/json"));
+        using var response = await http.PostAsync(path, new StringContent(json, Encoding.UTF8, "application/json"));
         return await response.Content.ReadAsStringAsync();
     }
 
