@@ -45,10 +45,11 @@ public static class ServiceData
     internal static IReadOnlyList<LoginReportRow> LoginReports(Store database)
     {
         var rows = new List<LoginReportRow>();
-        using var connection = database.OpenReadOnly();
+        // Multiplexed PostgreSQL connections read asynchronously only.
+        using var connection = database.OpenReadOnlyAsync().GetAwaiter().GetResult();
         using var command = connection.Command("SELECT user_id, product_id, day, logins FROM daily_logins ORDER BY day, user_id, product_id;");
-        using var row = command.ExecuteReader();
-        while (row.Read())
+        using var row = command.ExecuteReaderAsync().GetAwaiter().GetResult();
+        while (row.ReadAsync().GetAwaiter().GetResult())
             rows.Add(new LoginReportRow(row.GetString(0), row.GetString(1), row.GetString(2), row.GetInt64(3)));
         return rows;
     }

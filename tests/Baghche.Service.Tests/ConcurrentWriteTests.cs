@@ -35,9 +35,9 @@ public sealed class ConcurrentWriteTests
         try
         {
             database.Migrate();
-            var writes = Enumerable.Range(0, 50).Select(i => database.WriteAsync(connection =>
+            var writes = Enumerable.Range(0, 50).Select(i => database.WriteAsync(async connection =>
             {
-                connection.Execute("INSERT INTO app_versions (app, version, note, updated_at) VALUES (@app, '1', '', 0);", ("@app", "app" + i));
+                await connection.ExecuteAsync("INSERT INTO app_versions (app, version, note, updated_at) VALUES (@app, '1', '', 0);", ("@app", "app" + i));
                 if (i % 10 == 3)
                     throw new InvalidOperationException("no");
                 return i;

@@ -79,12 +79,12 @@ public sealed class StrangerTests
         string code = service.CodeSentTo(Number);
 
         byte[] salt, hash;
-        using (var connection = service.Service.Store.OpenReadOnly())
-        using (var command = connection.CreateCommand())
+        await using (var connection = await service.Service.Store.OpenReadOnlyAsync())
+        await using (var command = connection.CreateCommand())
         {
             command.CommandText = "SELECT salt, hash FROM login_codes;";
-            using var row = command.ExecuteReader();
-            Assert.True(row.Read());
+            await using var row = await command.ExecuteReaderAsync();
+            Assert.True(await row.ReadAsync());
             (salt, hash) = ((byte[])row[0], (byte[])row[1]);
         }
 

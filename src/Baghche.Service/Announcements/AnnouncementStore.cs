@@ -18,19 +18,19 @@ internal sealed class AnnouncementStore(Store database, TimeProvider clock)
     public static bool IsLink(string link) =>
         link.Length <= 2000 && Uri.TryCreate(link, UriKind.Absolute, out var uri) && LinkSchemes.Contains(uri.Scheme);
 
-    public long Add(string product, string text, string? link, byte[]? picture) => database.Write(connection =>
+    public long Add(string product, string text, string? link, byte[]? picture) => database.Write(async connection =>
     {
         long? pictureId = null;
         if (picture is not null)
         {
             string format = PictureFormat.Detect(picture) ?? throw new ArgumentException("not a PNG or JPEG picture", nameof(picture));
-            pictureId = (long)connection.Scalar("INSERT INTO pictures (format, data) VALUES (@format, @data) RETURNING id;",
-                ("@format", format), ("@data", picture))!;
+            pictureId = (long)(await connection.ScalarAsync("INSERT INTO pictures (format, data) VALUES (@format, @data) RETURNING id;",
+                ("@format", format), ("@data", picture)))!;
         }
-        long id = (long)connection.Scalar(
+        long id = (long)(await connection.ScalarAsync(
             "INSERT INTO announcements (product, txt, link, picture_id, created_at) VALUES (@product, @txt, @link, @picture, @now) RETURNING id;",
             ("@product", product), ("@txt", text), ("@link", link), ("@picture", pictureId),
-            ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds()))!;
+            ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds())))!;
         return id;
     });
 

@@ -58,26 +58,26 @@ internal sealed class LoginCodes
             return SendResult.InvalidNumber;
 
         string code = CodeHash.NewCode();
-        var (result, codeId) = await database.WriteAsync(connection =>
+        var (result, codeId) = await database.WriteAsync(async connection =>
         {
             // Sends for the same number or from the same client take turns here, on every instance: two asked
             // at the same moment must not both see room under the limits below.
-            database.Lock(connection, "sms-number:" + number, "sms-client:" + client);
+            await database.LockAsync(connection, "sms-number:" + number, "sms-client:" + client);
             long now = Now();
             long since = now - Ms(Window);
 
             long? last;
             long byNumber, byClient;
-            using (var counts = connection.Command(
+            await using (var counts = connection.Command(
                 """
                 SELECT (SELECT MAX(sent_at) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
                        (SELECT COUNT(*) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
                        (SELECT COUNT(*) FROM sms_sends WHERE client = @client AND sent_at > @since);
                 """,
                 ("@phone", number), ("@client", client), ("@since", since)))
-            using (var row = counts.ExecuteReader())
+            await using (var row = await counts.ExecuteReaderAsync())
             {
-                row.Read();
+                await row.ReadAsync();
                 last = row.IsDBNull(0) ? null : row.GetInt64(0);
                 (byNumber, byClient) = (row.GetInt64(1), row.GetInt64(2));
             }
@@ -87,28 +87,28 @@ internal sealed class LoginCodes
                 return (SendResult.TooMany, 0L);
 
             // The ceiling counts every send: from here to the commit, sends of all numbers take turns.
-            database.Lock(connection, "sms-all");
-            long all = (long)connection.Scalar("SELECT COUNT(*) FROM sms_sends WHERE sent_at > @since;", ("@since", since))!;
+            await database.LockAsync(connection, "sms-all");
+            long all = (long)(await connection.ScalarAsync("SELECT COUNT(*) FROM sms_sends WHERE sent_at > @since;", ("@since", since)))!;
             if (all >= maxSmsPerHour)
             {
                 log.LogWarning("Login SMS ceiling of {Max} an hour reached", maxSmsPerHour);
                 return (SendResult.TooMany, 0L);
             }
 
-            connection.Execute("INSERT INTO sms_sends (phone, client, sent_at) VALUES (@phone, @client, @now);",
+            await connection.ExecuteAsync("INSERT INTO sms_sends (phone, client, sent_at) VALUES (@phone, @client, @now);",
                 ("@phone", number), ("@client", client), ("@now", now));
             // Only the newest code of a number is good.
-            connection.Execute("UPDATE login_codes SET state = @void WHERE phone = @phone AND state = @live;",
+            await connection.ExecuteAsync("UPDATE login_codes SET state = @void WHERE phone = @phone AND state = @live;",
                 ("@void", Void), ("@phone", number), ("@live", Live));
 
             byte[] salt = CodeHash.NewSalt();
-            long id = (long)connection.Scalar(
+            long id = (long)(await connection.ScalarAsync(
                 """
                 INSERT INTO login_codes (phone, client, salt, hash, created_at, expires_at)
                 VALUES (@phone, @client, @salt, @hash, @now, @expires) RETURNING id;
                 """,
                 ("@phone", number), ("@client", client), ("@salt", salt), ("@hash", CodeHash.Hash(key, salt, code)),
-                ("@now", now), ("@expires", now + Ms(Lifetime)))!;
+                ("@now", now), ("@expires", now + Ms(Lifetime))))!;
             return (SendResult.Sent, id);
         }, ct);
 
@@ -125,7 +125,7 @@ internal sealed class LoginCodes
         catch (Exception e)
         {
             await database.WriteAsync(connection =>
-                connection.Execute("UPDATE login_codes SET state = @void WHERE id = @id;", ("@void", Void), ("@id", codeId)), CancellationToken.None);
+                connection.ExecuteAsync("UPDATE login_codes SET state = @void WHERE id = @id;", ("@void", Void), ("@id", codeId)), CancellationToken.None);
             log.LogError("Login SMS to {Number} failed: {Error}", PhoneNumber.Mask(number), e.Message);
             return SendResult.NotDelivered;
         }
@@ -147,7 +147,7 @@ internal sealed class LoginCodes
         Code? live;
         string? owner;
         await using (var connection = await database.OpenReadOnlyAsync(ct))
-            (live, owner) = Read(connection, number, client);
+            (live, owner) = await ReadAsync(connection, number, client);
 
         bool player = owner == client;
         if (live is null || Now() >= live.Expires)
@@ -158,12 +158,12 @@ internal sealed class LoginCodes
         {
             bool right = CodeHash.Matches(key, live.Salt, live.Hash, code);
             long tries = 0;
-            bool counted = await database.WriteAsync(connection =>
+            bool counted = await database.WriteAsync(async connection =>
             {
                 if (right)
-                    return connection.Execute("UPDATE login_codes SET state = @used WHERE id = @id AND state = @live AND expires_at > @now;",
+                    return await connection.ExecuteAsync("UPDATE login_codes SET state = @used WHERE id = @id AND state = @live AND expires_at > @now;",
                         ("@used", Used), ("@id", live.Id), ("@live", Live), ("@now", Now())) == 1;
-                tries = connection.Scalar(
+                tries = await connection.ScalarAsync(
                     """
                     UPDATE login_codes SET wrong_tries = wrong_tries + 1,
                         state = CASE WHEN wrong_tries + 1 >= @max THEN @void ELSE state END
@@ -184,26 +184,26 @@ internal sealed class LoginCodes
         }
 
         // A stranger: everything again in one write, so a burst of tries cannot slip past the counts.
-        var stranger = await database.WriteAsync(connection =>
+        var stranger = await database.WriteAsync(async connection =>
         {
             // The code's row stays locked until this write ends, so the counts below are this write's alone.
-            var (now, _) = Read(connection, number, client, database.ForUpdate);
+            var (now, _) = await ReadAsync(connection, number, client, database.ForUpdate);
             if (now is null || now.Id != live.Id || Now() >= now.Expires)
                 return "no live code";
             if (now.MyTries >= MaxStrangerTriesPerClient || now.StrangerTries >= MaxStrangerTries)
                 return "too many wrong tries";
             if (CodeHash.Matches(key, now.Salt, now.Hash, code))
             {
-                connection.Execute("UPDATE login_codes SET state = @used WHERE id = @id;", ("@used", Used), ("@id", now.Id));
-                return null;
+                await connection.ExecuteAsync("UPDATE login_codes SET state = @used WHERE id = @id;", ("@used", Used), ("@id", now.Id));
+                return (string?)null;
             }
-            connection.Execute(
+            await connection.ExecuteAsync(
                 """
                 INSERT INTO code_tries (code_id, client, wrong) VALUES (@id, @client, 1)
                 ON CONFLICT (code_id, client) DO UPDATE SET wrong = code_tries.wrong + 1;
                 """,
                 ("@id", now.Id), ("@client", client));
-            connection.Execute("UPDATE login_codes SET stranger_tries = stranger_tries + 1 WHERE id = @id;", ("@id", now.Id));
+            await connection.ExecuteAsync("UPDATE login_codes SET stranger_tries = stranger_tries + 1 WHERE id = @id;", ("@id", now.Id));
             return "wrong";
         }, ct);
         if (stranger is null)
@@ -217,17 +217,17 @@ internal sealed class LoginCodes
     }
 
     /// <summary>The number's live code, if any, with this client's wrong tries on it; and the client that asked for the newest code.</summary>
-    private static (Code? Live, string? Owner) Read(DbConnection connection, string number, string client, string forUpdate = "")
+    private static async Task<(Code? Live, string? Owner)> ReadAsync(DbConnection connection, string number, string client, string forUpdate = "")
     {
-        using var select = connection.Command(
+        await using var select = connection.Command(
             """
             SELECT c.id, c.client, c.salt, c.hash, c.expires_at, c.wrong_tries, c.stranger_tries, c.state,
                    COALESCE((SELECT t.wrong FROM code_tries t WHERE t.code_id = c.id AND t.client = @client), 0)
             FROM login_codes c WHERE c.phone = @phone ORDER BY c.id DESC LIMIT 1
             """ + forUpdate + ";",
             ("@phone", number), ("@client", client));
-        using var row = select.ExecuteReader();
-        if (!row.Read())
+        await using var row = await select.ExecuteReaderAsync();
+        if (!await row.ReadAsync())
             return (null, null);
         string owner = row.GetString(1);
         if (row.GetInt64(7) != Live)
@@ -267,7 +267,7 @@ internal sealed class LoginCodes
             return Task.CompletedTask;
 
         return database.WriteAsync(connection =>
-            connection.Execute("DELETE FROM login_codes WHERE phone = @phone AND (state <> @live OR expires_at <= @now);",
+            connection.ExecuteAsync("DELETE FROM login_codes WHERE phone = @phone AND (state <> @live OR expires_at <= @now);",
                 ("@phone", number), ("@live", Live), ("@now", Now())), ct);
     }
 
@@ -280,12 +280,12 @@ internal sealed class LoginCodes
         if (!database.Shared)
             return checks.TryTake(client);
         long minute = Now() / 60_000;
-        long count = await database.WriteAsync(connection => (long)connection.Scalar(
+        long count = await database.WriteAsync(async connection => (long)(await connection.ScalarAsync(
             """
             INSERT INTO code_checks (client, minute, checks) VALUES (@client, @minute, 1)
             ON CONFLICT (client, minute) DO UPDATE SET checks = code_checks.checks + 1 RETURNING checks;
             """,
-            ("@client", client), ("@minute", minute))!, ct);
+            ("@client", client), ("@minute", minute)))!, ct);
         return count <= maxCodeChecksPerClient;
     }
 
@@ -296,10 +296,10 @@ internal sealed class LoginCodes
     private void CheckKeyIsShared()
     {
         byte[] check = HMACSHA256.HashData(key, "baghche code key check"u8);
-        byte[] stored = database.Write(connection =>
+        byte[] stored = database.Write(async connection =>
         {
-            connection.Execute("INSERT INTO code_key_check (id, check_value) VALUES (1, @check) ON CONFLICT (id) DO NOTHING;", ("@check", check));
-            return (byte[])connection.Scalar("SELECT check_value FROM code_key_check WHERE id = 1;")!;
+            await connection.ExecuteAsync("INSERT INTO code_key_check (id, check_value) VALUES (1, @check) ON CONFLICT (id) DO NOTHING;", ("@check", check));
+            return (byte[])(await connection.ScalarAsync("SELECT check_value FROM code_key_check WHERE id = 1;"))!;
         });
         if (!CryptographicOperations.FixedTimeEquals(check, stored))
             throw new InvalidOperationException("The code key differs from the one the other instances on this database use: give every instance the same key file (CodeKeyFile).");

@@ -15,7 +15,7 @@ internal sealed class AppVersions(Store database, TimeProvider clock)
         version.Split('.').All(part => part.Length > 0 && part.All(char.IsAsciiDigit))
         && version.Count(char.IsAsciiDigit) <= 9;
 
-    public void Set(string app, string version, string note) => database.Write(connection => connection.Execute(
+    public void Set(string app, string version, string note) => database.Write(connection => connection.ExecuteAsync(
             """
             INSERT INTO app_versions (app, version, note, updated_at) VALUES (@app, @version, @note, @now)
             ON CONFLICT (app) DO UPDATE SET version = excluded.version, note = excluded.note, updated_at = excluded.updated_at;

@@ -37,12 +37,6 @@ internal sealed class PostgresStore : Store
         if (!given.ContainsKey("Max Auto Prepare"))
             builder.MaxAutoPrepare = 32;
         source = NpgsqlDataSource.Create(builder.ConnectionString);
-        // The service's handlers wait on the database synchronously; with the pool's worth of them waiting,
-        // new threads must be at hand at once rather than after the thread pool's slow growth.
-        ThreadPool.GetMinThreads(out int workers, out int io);
-        int wanted = Math.Max(workers, Math.Min(builder.MaxPoolSize + 32, 512));
-        if (wanted > workers)
-            ThreadPool.SetMinThreads(wanted, io);
     }
 
     /// <summary>A setting is a PostgreSQL connection string when it parses as one and names a host.</summary>
@@ -66,37 +60,36 @@ internal sealed class PostgresStore : Store
 
     public override string ForUpdate => " FOR UPDATE";
 
-    public override void Migrate()
+    public override void Migrate() => MigrateAsync().GetAwaiter().GetResult();
+
+    private async Task MigrateAsync()
     {
         var scripts = Scripts(MigrationPrefix);
-        using var connection = source.OpenConnection();
-        connection.Execute("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TIMESTAMPTZ NOT NULL DEFAULT now());");
+        await using var connection = await source.OpenConnectionAsync();
+        await connection.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TIMESTAMPTZ NOT NULL DEFAULT now());");
         foreach (var (number, sql) in scripts)
         {
-            using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
-            connection.Execute("SELECT pg_advisory_xact_lock(@key);", ("@key", MigrationLock));
-            if (connection.Scalar("SELECT 1 FROM schema_migrations WHERE version = @version;", ("@version", number)) is not null)
+            await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted);
+            await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key);", ("@key", MigrationLock));
+            if (await connection.ScalarAsync("SELECT 1 FROM schema_migrations WHERE version = @version;", ("@version", number)) is not null)
                 continue;
-            connection.Execute(sql);
-            connection.Execute("INSERT INTO schema_migrations (version) VALUES (@version);", ("@version", number));
-            transaction.Commit();
+            await connection.ExecuteAsync(sql);
+            await connection.ExecuteAsync("INSERT INTO schema_migrations (version) VALUES (@version);", ("@version", number));
+            await transaction.CommitAsync();
         }
     }
 
-    public override DbConnection OpenReadOnly() => source.OpenConnection();
-
-    public override async Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct) => await source.OpenConnectionAsync(ct);
+    public override async Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct = default) => await source.OpenConnectionAsync(ct);
 
     /// <summary>In one round trip: a single statement commits by itself.</summary>
     public override async Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
         await using var connection = await source.OpenConnectionAsync(ct);
-        await using var command = connection.Command(sql, parameters);
         // Once sent, a write is finished whatever happens to its request.
-        return await command.ExecuteNonQueryAsync(CancellationToken.None);
+        return await connection.ExecuteAsync(sql, parameters);
     }
 
-    public override async Task<T> WriteAsync<T>(Func<DbConnection, T> work, CancellationToken ct = default)
+    public override async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct = default)
     {
         for (int attempt = 1; ; attempt++)
         {
@@ -105,7 +98,7 @@ internal sealed class PostgresStore : Store
             try
             {
                 await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, CancellationToken.None);
-                T result = work(connection);
+                T result = await work(connection);
                 // Once begun, a write is finished whatever happens to its request.
                 await transaction.CommitAsync(CancellationToken.None);
                 return result;
@@ -117,14 +110,14 @@ internal sealed class PostgresStore : Store
         }
     }
 
-    public override T Write<T>(Func<DbConnection, T> work) =>
+    public override T Write<T>(Func<DbConnection, Task<T>> work) =>
         WriteAsync(work).GetAwaiter().GetResult();
 
     /// <summary>Always in the order of their numbers, so two writes that want the same keys cannot wait for each other.</summary>
-    public override void Lock(DbConnection connection, params string[] keys)
+    public override async Task LockAsync(DbConnection connection, params string[] keys)
     {
         foreach (long key in keys.Select(KeyOf).Distinct().Order())
-            connection.Execute("SELECT pg_advisory_xact_lock(@key);", ("@key", key));
+            await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key);", ("@key", key));
     }
 
     /// <summary>A stable 64-bit number for a lock's name (the same in every instance and every run).</summary>

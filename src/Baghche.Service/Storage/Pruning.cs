@@ -15,15 +15,15 @@ internal sealed class Pruning(Store database, TimeProvider clock, ServiceOptions
     {
         long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         long hour = (long)LoginCodes.Window.TotalMilliseconds;
-        return database.WriteAsync(connection =>
+        return database.WriteAsync(async connection =>
         {
-            int removed = connection.Execute("DELETE FROM sms_sends WHERE sent_at <= @since;", ("@since", now - hour));
-            removed += connection.Execute("DELETE FROM code_tries WHERE code_id IN (SELECT id FROM login_codes WHERE expires_at <= @since);", ("@since", now - hour));
-            removed += connection.Execute("DELETE FROM login_codes WHERE expires_at <= @since;", ("@since", now - hour));
+            int removed = await connection.ExecuteAsync("DELETE FROM sms_sends WHERE sent_at <= @since;", ("@since", now - hour));
+            removed += await connection.ExecuteAsync("DELETE FROM code_tries WHERE code_id IN (SELECT id FROM login_codes WHERE expires_at <= @since);", ("@since", now - hour));
+            removed += await connection.ExecuteAsync("DELETE FROM login_codes WHERE expires_at <= @since;", ("@since", now - hour));
             if (database.Shared)
-                removed += connection.Execute("DELETE FROM code_checks WHERE minute < @minute;", ("@minute", now / 60_000 - 1));
+                removed += await connection.ExecuteAsync("DELETE FROM code_checks WHERE minute < @minute;", ("@minute", now / 60_000 - 1));
             if (options.KeepReportsDays > 0)
-                removed += connection.Execute("DELETE FROM daily_logins WHERE last_at <= @since;",
+                removed += await connection.ExecuteAsync("DELETE FROM daily_logins WHERE last_at <= @since;",
                     ("@since", now - (long)TimeSpan.FromDays(options.KeepReportsDays).TotalMilliseconds));
             return removed;
         }, ct);

@@ -35,4 +35,19 @@ internal static class Sql
         var value = command.ExecuteScalar();
         return value is DBNull ? null : value;
     }
+
+    // Within a write, statements run to their end whatever happens to the request that asked for them.
+
+    public static async Task<int> ExecuteAsync(this DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    {
+        await using var command = connection.Command(sql, parameters);
+        return await command.ExecuteNonQueryAsync();
+    }
+
+    public static async Task<object?> ScalarAsync(this DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    {
+        await using var command = connection.Command(sql, parameters);
+        var value = await command.ExecuteScalarAsync();
+        return value is DBNull ? null : value;
+    }
 }

@@ -58,9 +58,7 @@ internal sealed class SqliteStore : Store
     public override string ForUpdate => "";
 
     /// <summary>Every write of this process goes through the one writer, which is lock enough.</summary>
-    public override void Lock(DbConnection connection, params string[] keys)
-    {
-    }
+    public override Task LockAsync(DbConnection connection, params string[] keys) => Task.CompletedTask;
 
     /// <summary>A connection that may write; within this process, write through <see cref="WriteAsync{T}"/>.</summary>
     public SqliteConnection Open()
@@ -80,7 +78,9 @@ internal sealed class SqliteStore : Store
     /// writer nor holds one up (a reader that meets a lock, as while the WAL is reset, retries for the
     /// connection's default time-out).
     /// </summary>
-    public override DbConnection OpenReadOnly()
+    public override Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct = default) => Task.FromResult<DbConnection>(OpenReadOnly());
+
+    public SqliteConnection OpenReadOnly()
     {
         var connection = new SqliteConnection(readOnlyConnectionString);
         connection.Open();
@@ -92,7 +92,7 @@ internal sealed class SqliteStore : Store
     /// throws. Writes that queue up while one commits are committed together, each in a savepoint of its own,
     /// so a busy service pays for one commit per batch instead of one per request.
     /// </summary>
-    public override Task<T> WriteAsync<T>(Func<DbConnection, T> work, CancellationToken ct = default)
+    public override Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct = default)
     {
         ct.ThrowIfCancellationRequested();
         var item = new WriteItem<T>(work);
@@ -111,7 +111,7 @@ internal sealed class SqliteStore : Store
         public abstract void Finish(Exception? failure);
     }
 
-    private sealed class WriteItem<T>(Func<DbConnection, T> work) : WriteItem
+    private sealed class WriteItem<T>(Func<DbConnection, Task<T>> work) : WriteItem
     {
         private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? result;
@@ -123,7 +123,8 @@ internal sealed class SqliteStore : Store
         {
             try
             {
-                result = work(connection);
+                // SQLite's asynchronous calls complete at once, on this thread.
+                result = work(connection).GetAwaiter().GetResult();
             }
             catch (Exception e)
             {
@@ -187,14 +188,14 @@ internal sealed class SqliteStore : Store
 
     /// <summary>On the writer, with the other writes of its batch.</summary>
     public override Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters) =>
-        WriteAsync(connection => connection.Execute(sql, parameters), ct);
+        WriteAsync(connection => connection.ExecuteAsync(sql, parameters), ct);
 
     /// <summary>As <see cref="WriteAsync{T}"/>, for the command line, which writes nothing else at the same time.</summary>
-    public override T Write<T>(Func<DbConnection, T> work)
+    public override T Write<T>(Func<DbConnection, Task<T>> work)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: false);
-        T result = work(connection);
+        T result = work(connection).GetAwaiter().GetResult();
         transaction.Commit();
         return result;
     }

@@ -29,25 +29,22 @@ internal abstract class Store
     public abstract void Migrate();
 
     /// <summary>A connection for reads outside a transaction; it sees the last committed state.</summary>
-    public abstract DbConnection OpenReadOnly();
-
-    /// <summary>As <see cref="OpenReadOnly"/>, without holding a thread while the connection is made.</summary>
-    public virtual Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct) => Task.FromResult(OpenReadOnly());
+    public abstract Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct = default);
 
     /// <summary>One statement that is a whole write by itself (an upsert, say): committed on its own.</summary>
     public abstract Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters);
 
     /// <summary>Runs <paramref name="work"/> in a transaction of its own and commits it unless it throws.</summary>
-    public abstract Task<T> WriteAsync<T>(Func<DbConnection, T> work, CancellationToken ct = default);
+    public abstract Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct = default);
 
     /// <summary>As <see cref="WriteAsync{T}"/>, for the command line.</summary>
-    public abstract T Write<T>(Func<DbConnection, T> work);
+    public abstract T Write<T>(Func<DbConnection, Task<T>> work);
 
     /// <summary>
     /// Within a write: waits until no other transaction of any instance holds any of <paramref name="keys"/>, and
     /// holds them until this one ends. The SQLite store has one writer already, so there it costs nothing.
     /// </summary>
-    public abstract void Lock(DbConnection connection, params string[] keys);
+    public abstract Task LockAsync(DbConnection connection, params string[] keys);
 
     /// <summary>The clause that locks the rows a SELECT in a write reads ("" where the whole write is one writer's).</summary>
     public abstract string ForUpdate { get; }

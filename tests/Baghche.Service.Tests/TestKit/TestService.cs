@@ -98,12 +98,14 @@ internal sealed partial class TestService : IAsyncDisposable
     }
 
     /// <summary>One value read from the service's store, whichever it is.</summary>
-    public object? Scalar(string sql)
+    public object? Scalar(string sql) => ScalarAsync(sql).GetAwaiter().GetResult();
+
+    private async Task<object?> ScalarAsync(string sql)
     {
-        using var connection = Service.Store.OpenReadOnly();
-        using var command = connection.CreateCommand();
+        await using var connection = await Service.Store.OpenReadOnlyAsync();
+        await using var command = connection.CreateCommand();
         command.CommandText = sql;
-        var value = command.ExecuteScalar();
+        var value = await command.ExecuteScalarAsync();
         return value is DBNull ? null : value;
     }
 
