@@ -20,7 +20,22 @@ internal sealed class ServeProcess : IAsyncDisposable
     public HttpClient Http { get; }
     public int Id => process.Id;
 
+    /// <summary>A port found free may be taken by another connection before the service binds it: then once more on another.</summary>
     public static async Task<ServeProcess> StartAsync(params string[] settings)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnceAsync(settings);
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+            }
+        }
+    }
+
+    private static async Task<ServeProcess> StartOnceAsync(string[] settings)
     {
         int port = FreePort();
         var address = new Uri($"http://127.0.0.1:{port}/");
