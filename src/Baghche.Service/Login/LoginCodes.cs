@@ -280,12 +280,12 @@ internal sealed class LoginCodes
         if (!database.Shared)
             return checks.TryTake(client);
         long minute = Now() / 60_000;
-        long count = await database.WriteAsync(async connection => (long)(await connection.ScalarAsync(
+        long count = (long)(await database.ScalarAsync(
             """
             INSERT INTO code_checks (client, minute, checks) VALUES (@client, @minute, 1)
             ON CONFLICT (client, minute) DO UPDATE SET checks = code_checks.checks + 1 RETURNING checks;
             """,
-            ("@client", client), ("@minute", minute)))!, ct);
+            ct, ("@client", client), ("@minute", minute)))!;
         return count <= maxCodeChecksPerClient;
     }
 

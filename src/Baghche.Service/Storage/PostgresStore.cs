@@ -89,6 +89,12 @@ internal sealed class PostgresStore : Store
         return await connection.ExecuteAsync(sql, parameters);
     }
 
+    public override async Task<object?> ScalarAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
+    {
+        await using var connection = await source.OpenConnectionAsync(ct);
+        return await connection.ScalarAsync(sql, parameters);
+    }
+
     public override async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct = default)
     {
         for (int attempt = 1; ; attempt++)

@@ -190,6 +190,9 @@ internal sealed class SqliteStore : Store
     public override Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters) =>
         WriteAsync(connection => connection.ExecuteAsync(sql, parameters), ct);
 
+    public override Task<object?> ScalarAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters) =>
+        WriteAsync(connection => connection.ScalarAsync(sql, parameters), ct);
+
     /// <summary>As <see cref="WriteAsync{T}"/>, for the command line, which writes nothing else at the same time.</summary>
     public override T Write<T>(Func<DbConnection, Task<T>> work)
     {

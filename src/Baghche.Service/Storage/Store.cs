@@ -34,6 +34,9 @@ internal abstract class Store
     /// <summary>One statement that is a whole write by itself (an upsert, say): committed on its own.</summary>
     public abstract Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters);
 
+    /// <summary>As <see cref="ExecuteAsync"/>, for a statement that returns one value (an upsert's RETURNING).</summary>
+    public abstract Task<object?> ScalarAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters);
+
     /// <summary>Runs <paramref name="work"/> in a transaction of its own and commits it unless it throws.</summary>
     public abstract Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct = default);
 
