@@ -157,21 +157,24 @@ internal sealed class LoginCodes
         if (player)
         {
             bool right = CodeHash.Matches(key, live.Salt, live.Hash, code);
+            // Each is one UPDATE of the code's row that checks its state as it writes: two checks at the same
+            // moment (on any instances) cannot both use the code, and every wrong try is counted once.
+            bool counted;
             long tries = 0;
-            bool counted = await database.WriteAsync(async connection =>
+            if (right)
+                counted = await database.ExecuteAsync("UPDATE login_codes SET state = @used WHERE id = @id AND state = @live AND expires_at > @now;",
+                    ct, ("@used", Used), ("@id", live.Id), ("@live", Live), ("@now", Now())) == 1;
+            else
             {
-                if (right)
-                    return await connection.ExecuteAsync("UPDATE login_codes SET state = @used WHERE id = @id AND state = @live AND expires_at > @now;",
-                        ("@used", Used), ("@id", live.Id), ("@live", Live), ("@now", Now())) == 1;
-                tries = await connection.ScalarAsync(
+                tries = await database.ScalarAsync(
                     """
                     UPDATE login_codes SET wrong_tries = wrong_tries + 1,
                         state = CASE WHEN wrong_tries + 1 >= @max THEN @void ELSE state END
                     WHERE id = @id AND state = @live RETURNING wrong_tries;
                     """,
-                    ("@max", MaxWrongTries), ("@void", Void), ("@id", live.Id), ("@live", Live)) as long? ?? 0;
-                return tries > 0;
-            }, ct);
+                    ct, ("@max", MaxWrongTries), ("@void", Void), ("@id", live.Id), ("@live", Live)) as long? ?? 0;
+                counted = tries > 0;
+            }
             if (right && counted)
             {
                 log.LogInformation("Login confirmed for {Number}", PhoneNumber.Mask(number));
