@@ -1,3 +1,4 @@
+using Baghche.Engine;
 using Baghche.Desktop;
 
 namespace Baghche.Desktop.Tests;
@@ -38,7 +39,7 @@ public class UrlLauncherTests
     [InlineData("intent://x", null)]
     [InlineData("/usr/bin/xterm", null)]
     [InlineData("", null)]
-    public void OnlyTheGamesSchemesAreOpened(string url, string? scheme) => Assert.Equal(scheme, UrlLauncher.AllowedScheme(url));
+    public void OnlyTheGamesSchemesAreOpened(string url, string? scheme) => Assert.Equal(scheme, UrlSchemes.AllowedScheme(url));
 
     [Fact]
     public void TheUrlIsOneArgumentAndNoShellIsUsed()
@@ -109,9 +110,9 @@ public class DesktopPlatformTests
         var (platform, _, opened) = Make();
         platform.Share("Share Game", "متن");
         Assert.StartsWith("mailto:?subject=Share%20Game&body=", Assert.Single(opened));
-        Assert.Equal(false, platform.TakeFocusEvent());
-        Assert.Equal(true, platform.TakeFocusEvent());
-        Assert.Null(platform.TakeFocusEvent());
+        Assert.Equal(AppEvent.FocusLost, platform.TakeAppEvent());
+        Assert.Equal(AppEvent.FocusGained, platform.TakeAppEvent());
+        Assert.Null(platform.TakeAppEvent());
     }
 
     [Fact]

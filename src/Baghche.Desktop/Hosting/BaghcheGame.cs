@@ -63,8 +63,8 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Baghche";
         Window.ClientSizeChanged += (_, _) => OnResize();
-        Activated += (_, _) => _host.Runtime.SetFocus(true);
-        Deactivated += (_, _) => _host.Runtime.SetFocus(false);
+        Activated += (_, _) => _host.Platform.Post(AppEvent.FocusGained);
+        Deactivated += (_, _) => _host.Platform.Post(AppEvent.FocusLost);
         host.Platform.FullScreenChanged += OnGameFullScreen;
         if (steps != null)
         {
@@ -170,7 +170,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (minimised != _minimised)
         {
             _minimised = minimised;
-            _host.Runtime.SetPaused(minimised);
+            _host.Platform.Post(minimised ? AppEvent.Paused : AppEvent.Resumed);
             _audio.SetPaused(minimised);
         }
         // A minimised game stands still, as a paused app does.

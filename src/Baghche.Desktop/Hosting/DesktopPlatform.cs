@@ -9,7 +9,7 @@ public sealed class DesktopPlatform : IPlatform
     private readonly DesktopLog _log;
     private readonly Func<bool> _reachable;
     private readonly Dictionary<string, string> _extras;
-    private readonly Queue<bool> _focusEvents = new();
+    private readonly Queue<AppEvent> _appEvents = new();
     private readonly Func<string, string?> _openUrl;
     private bool _fullScreen;
 
@@ -47,9 +47,9 @@ public sealed class DesktopPlatform : IPlatform
     public void OpenUrl(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (UrlLauncher.AllowedScheme(url) == null)
+        if (UrlSchemes.Refusal(url) is { } refusal)
         {
-            _log.Error("Refused to open URL: " + UrlLauncher.SchemeOf(url));
+            _log.Error(refusal);
             return;
         }
         var error = _openUrl(url);
@@ -69,12 +69,14 @@ public sealed class DesktopPlatform : IPlatform
             _log.Error(error);
             return;
         }
-        _focusEvents.Enqueue(false);
-        _focusEvents.Enqueue(true);
+        Post(AppEvent.FocusLost);
+        Post(AppEvent.FocusGained);
     }
 
-    /// <summary>A focus change the game should hear before the next frame, one per frame.</summary>
-    public bool? TakeFocusEvent() => _focusEvents.Count > 0 ? _focusEvents.Dequeue() : null;
+    /// <summary>The window or the host tells of a focus or pause change; the game hears it at the start of a frame, one a frame.</summary>
+    public void Post(AppEvent appEvent) => _appEvents.Enqueue(appEvent);
+
+    public AppEvent? TakeAppEvent() => _appEvents.Count > 0 ? _appEvents.Dequeue() : null;
 
     public static string ReadVersion(Assembly assembly)
     {

@@ -63,16 +63,15 @@ public sealed class GameHost : IAsyncDisposable
 
     private bool _resumedOnce;
 
-    /// <summary>One frame of the game: a focus change the platform owes the game, then the engine's step.</summary>
+    /// <summary>One frame of the game.</summary>
     public void Step(InputFrame input)
     {
-        if (Platform.TakeFocusEvent() is bool focus) Runtime.SetFocus(focus);
         Runtime.Step(input, FrameTime.DefaultDelta);
         if (_resumedOnce) return;
         // As a phone does when an app is launched, the game hears once that it runs (resumed) after its first
         // frame, so a launch link handed in with --extra linkToOpen=... is opened on a cold start too.
         _resumedOnce = true;
-        Runtime.SetPaused(false);
+        Platform.Post(AppEvent.Resumed);
     }
 
     public async ValueTask DisposeAsync()

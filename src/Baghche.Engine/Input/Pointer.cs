@@ -222,7 +222,8 @@ internal sealed class Pointer(Runtime runtime)
 
     private void SendTo(SceneObject target, Kind kind)
     {
-        if (target.IsDestroyed) return;
+        if (target.IsDestroyed || target.Leaving) return;
+        var lifecycle = runtime.Lifecycle;
         foreach (var c in target.Components.ToArray())
         {
             if (c is EventTrigger trigger && trigger.IsLiveComponent())
@@ -239,22 +240,15 @@ internal sealed class Pointer(Runtime runtime)
                 if (ev is PointerEvent e) trigger.Fire(e, runtime);
                 continue;
             }
-            if (c is not Behaviour b || !b.Registered || !b.IsLive) continue;
-            try
+            if (c is not Behaviour b || !lifecycle.MayHear(b)) continue;
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case Kind.Down: b.OnPointerDown(); break;
-                    case Kind.Up: b.OnPointerUp(); break;
-                    case Kind.Drag: b.OnPointerDrag(); break;
-                    case Kind.Over: b.OnPointerOver(); break;
-                    case Kind.Enter: b.OnPointerEnter(); break;
-                    case Kind.Exit: b.OnPointerExit(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                runtime.ReportException(b, "OnPointer" + kind, e);
+                case Kind.Down: lifecycle.SafeCall(b, "OnPointerDown", static b => b.OnPointerDown()); break;
+                case Kind.Up: lifecycle.SafeCall(b, "OnPointerUp", static b => b.OnPointerUp()); break;
+                case Kind.Drag: lifecycle.SafeCall(b, "OnPointerDrag", static b => b.OnPointerDrag()); break;
+                case Kind.Over: lifecycle.SafeCall(b, "OnPointerOver", static b => b.OnPointerOver()); break;
+                case Kind.Enter: lifecycle.SafeCall(b, "OnPointerEnter", static b => b.OnPointerEnter()); break;
+                case Kind.Exit: lifecycle.SafeCall(b, "OnPointerExit", static b => b.OnPointerExit()); break;
             }
         }
     }

@@ -14,4 +14,9 @@ public interface IPlatform
     /// <summary>A string handed to the game at launch (on the desktop: --extra name=value), or null.</summary>
     string? GetLaunchExtra(string name);
     void Share(string subject, string text);
+    /// <summary>The oldest focus or pause change of the application that the engine has not taken yet, or null. The engine takes them at the start of each frame.</summary>
+    AppEvent? TakeAppEvent();
 }
+
+/// <summary>What happened to the application as a whole: the window gained or lost the focus, the game was paused (minimised) or resumed.</summary>
+public enum AppEvent { FocusGained, FocusLost, Paused, Resumed }

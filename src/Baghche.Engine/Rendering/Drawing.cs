@@ -87,6 +87,9 @@ public sealed class LineStrip : Component
 /// <summary>The orthographic camera. Screen positions are reference pixels (1920x1080, origin top left).</summary>
 public sealed class Camera : Component
 {
+    internal override void Attached(Runtime runtime) => runtime.Cameras.Add(this);
+    internal override void Detached(Runtime runtime) => runtime.Cameras.Remove(this);
+
     public const float ScreenWidth = 1920f;
     public const float ScreenHeight = 1080f;
 

@@ -6,6 +6,9 @@ namespace Baghche.Engine;
 public sealed class Canvas : Component
 {
     public int SortOrder;
+
+    internal override void Attached(Runtime runtime) => runtime.CanvasList.Add(this);
+    internal override void Detached(Runtime runtime) => runtime.CanvasList.Remove(this);
 }
 
 /// <summary>A rectangle on a canvas, centred on its object's position. Hit by the finger when it is a raycast target.</summary>
@@ -153,7 +156,7 @@ public sealed class Button : Image
         foreach (var l in _listeners.ToArray())
         {
             try { l(); }
-            catch (Exception e) { runtime.ReportException(this, "click", e); }
+            catch (Exception e) { runtime.Lifecycle.Report(this, "click", e); }
         }
     }
 }

@@ -17,8 +17,8 @@ public class LaunchLinkTests
             await using var host = await GameHost.StartAsync(options);
             Assert.True(host.LoadFirstScene());
             for (var i = 0; i < 30; i++) host.Step(default(InputFrame));
-            host.Runtime.SetPaused(true);
-            host.Runtime.SetPaused(false);
+            host.Platform.Post(AppEvent.Paused);
+            host.Platform.Post(AppEvent.Resumed);
             for (var i = 0; i < 30; i++) host.Step(default(InputFrame));
             var lines = host.Log.Lines;
             Assert.Single(lines, l => l.Contains("Loading linkToLoad: ftp://example.org/offer", StringComparison.Ordinal));

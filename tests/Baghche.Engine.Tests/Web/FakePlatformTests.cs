@@ -1,3 +1,4 @@
+using Baghche.Engine.Testing;
 namespace Baghche.Engine.Tests.Web;
 
 public class FakePlatformTests

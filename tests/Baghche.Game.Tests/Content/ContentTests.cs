@@ -49,8 +49,6 @@ public class SandboxTests
     [Fact]
     public void The_sandbox_plays_as_data_a_drop_counts_pays_a_coin_and_the_button_opens_its_panel()
     {
-        drag_count<q1_m>.count_ = 0;
-        drag_count<q1_m>.coli = 0;
         var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source() });
         Assert.True(h.Runtime.LoadSceneImmediately("sandbox"));
         h.Step();

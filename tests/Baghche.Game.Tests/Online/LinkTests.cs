@@ -27,13 +27,13 @@ public sealed class LinkTests
         h.Step();
 
         // The share sheet takes the focus.
-        h.Runtime.SetFocus(false);
+        h.Platform.Focus(false);
         h.Tap("ui/share");
         Assert.True(share.isProcessing);
         h.Tap("ui/share");
         Assert.Equal([("باغچه", "بیا با هم بازی کنیم https://example.org/baghche")], h.Platform.Shares);
 
-        h.Runtime.SetFocus(true);
+        h.Platform.Focus(true);
         h.Step();
         Assert.False(share.isProcessing);
         h.Tap("ui/share");

@@ -28,7 +28,6 @@ public class ShellTests
     [Fact]
     public void Loading_the_first_scene_again_keeps_the_first_controller_and_it_opens_a_launch_link_once()
     {
-        SceneController.ResetForNewRun();
         var h = Fixtures.NewHarness();
         h.Platform.LaunchExtras["linkToOpen"] = "https://example.org/offer";
         void StartScene(Runtime rt) { var o = new SceneObject("controller"); o.AddComponent<SceneController>(); rt.Add(o); }
@@ -41,30 +40,28 @@ public class ShellTests
         Assert.Single(h.Runtime.Roots, r => r.Name == "controller");
         Assert.False(h.Platform.FullScreen);
 
-        h.Runtime.SetPaused(true);
-        h.Runtime.SetPaused(false);
+        h.Platform.Pause(true);
+        h.Platform.Pause(false);
+        h.Step(2);
         Assert.True(h.Logged("Application Paused"));
         Assert.True(h.Logged("Loading linkToLoad: https://example.org/offer"));
         Assert.Empty(h.Platform.OpenedUrls);
         h.StepSeconds(0.1);
         Assert.Equal(["https://example.org/offer"], h.Platform.OpenedUrls);
-        h.Runtime.SetPaused(true);
-        h.Runtime.SetPaused(false);
+        h.Platform.Pause(true);
+        h.Platform.Pause(false);
         h.StepSeconds(0.5);
         Assert.Single(h.Platform.OpenedUrls);
-        SceneController.ResetForNewRun();
     }
 
     [Fact]
     public void Without_a_launch_link_every_resume_looks_again_and_opens_nothing()
     {
-        SceneController.ResetForNewRun();
         var h = Fixtures.NewHarness();
         h.Build(rt => { var o = new SceneObject("controller"); o.AddComponent<SceneController>(); rt.Add(o); });
-        for (var i = 0; i < 3; i++) { h.Runtime.SetPaused(true); h.Runtime.SetPaused(false); h.StepSeconds(0.2); }
+        for (var i = 0; i < 3; i++) { h.Platform.Pause(true); h.Platform.Pause(false); h.StepSeconds(0.2); }
         Assert.Empty(h.Platform.OpenedUrls);
         Assert.False(SceneController.instance!.isOpenOnes);
-        SceneController.ResetForNewRun();
     }
 
     private static (Engine.Testing.Harness, scrolrectscript, SceneObject right, SceneObject left) Map(float position)

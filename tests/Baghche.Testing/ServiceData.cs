@@ -1,8 +1,9 @@
+using Baghche.Service;
 using Baghche.Service.Announcements;
 using Baghche.Service.Reports;
 using Baghche.Service.Storage;
 
-namespace Baghche.Service;
+namespace Baghche.Engine.Testing;
 
 /// <summary>One row of the login reports: a player's logins to a product on a UTC day ("yyyy-MM-dd").</summary>
 public sealed record LoginReportRow(string UserId, string ProductId, string Day, long Logins);
@@ -16,7 +17,7 @@ public static class ServiceData
 {
     public static void SetVersion(string dataDir, string app, string version, string note = "")
     {
-        if (!Http.RequestBody.IsName(app)) throw new ArgumentException("1 to 64 characters, no control characters", nameof(app));
+        if (!Baghche.Service.Http.RequestBody.IsName(app)) throw new ArgumentException("1 to 64 characters, no control characters", nameof(app));
         if (!AppVersions.IsVersion(version)) throw new ArgumentException("numbers with dots, e.g. 1.3.0, at most 9 digits", nameof(version));
         if (note.Length > AppVersions.MaxNoteLength) throw new ArgumentException($"at most {AppVersions.MaxNoteLength} characters", nameof(note));
         Use(dataDir, database => new AppVersions(database, TimeProvider.System).Set(app, version, note));
@@ -25,7 +26,7 @@ public static class ServiceData
     /// <summary>Adds an announcement (newest first); <paramref name="picture"/> is a PNG or JPEG.</summary>
     public static long Announce(string dataDir, string product, string text, string? link = null, byte[]? picture = null)
     {
-        if (!Http.RequestBody.IsName(product)) throw new ArgumentException("1 to 64 characters, no control characters", nameof(product));
+        if (!Baghche.Service.Http.RequestBody.IsName(product)) throw new ArgumentException("1 to 64 characters, no control characters", nameof(product));
         if (text.Length > AnnouncementStore.MaxTextLength) throw new ArgumentException($"at most {AnnouncementStore.MaxTextLength} characters", nameof(text));
         if (link is not null && !AnnouncementStore.IsLink(link)) throw new ArgumentException("an absolute http, https, bazaar or mailto URL", nameof(link));
         if (picture is not null && (picture.Length > PictureFormat.MaxBytes || PictureFormat.Detect(picture) is null))

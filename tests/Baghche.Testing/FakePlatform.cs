@@ -1,9 +1,8 @@
-namespace Baghche.Engine;
+namespace Baghche.Engine.Testing;
 
 /// <summary>The platform for tests and headless runs: it records what the game asked for instead of doing it.</summary>
 public sealed class FakePlatform : IPlatform
 {
-    private static readonly string[] AllowedSchemes = ["http", "https", "mailto", "bazaar"];
     private readonly List<string> _allLines = new();
 
     /// <summary>Information lines, in order.</summary>
@@ -36,11 +35,9 @@ public sealed class FakePlatform : IPlatform
 
     public void OpenUrl(string url)
     {
-        int colon = url.IndexOf(':');
-        string scheme = colon > 0 ? url[..colon] : "";
-        if (Array.IndexOf(AllowedSchemes, scheme.ToLowerInvariant()) < 0)
+        if (UrlSchemes.Refusal(url) is { } refusal)
         {
-            LogError("Refused to open URL: " + scheme);
+            LogError(refusal);
             return;
         }
         OpenedUrls.Add(url);
@@ -51,4 +48,14 @@ public sealed class FakePlatform : IPlatform
     public string? GetLaunchExtra(string name) => LaunchExtras.TryGetValue(name, out var value) ? value : null;
 
     public void Share(string subject, string text) => Shares.Add((subject, text));
+
+    private readonly Queue<AppEvent> _appEvents = new();
+
+    /// <summary>The window gains or loses the focus: the game hears it at the start of the next frame.</summary>
+    public void Focus(bool hasFocus) => _appEvents.Enqueue(hasFocus ? AppEvent.FocusGained : AppEvent.FocusLost);
+
+    /// <summary>The game is paused (minimised) or resumed: heard at the start of the next frame.</summary>
+    public void Pause(bool paused) => _appEvents.Enqueue(paused ? AppEvent.Paused : AppEvent.Resumed);
+
+    public AppEvent? TakeAppEvent() => _appEvents.Count > 0 ? _appEvents.Dequeue() : null;
 }
