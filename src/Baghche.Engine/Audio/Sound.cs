@@ -51,6 +51,4 @@ public sealed class SoundSource : Behaviour
         }
     }
 
-    public bool isPlaying => IsPlaying;
-
 }

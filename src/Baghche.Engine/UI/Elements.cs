@@ -41,8 +41,6 @@ public abstract class UIElement : Behaviour, IAnimTarget
         var h = CanvasSize / 2;
         return canvasPoint.X >= c.X - h.X && canvasPoint.X <= c.X + h.X && canvasPoint.Y >= c.Y - h.Y && canvasPoint.Y <= c.Y + h.Y;
     }
-
-    public Color color { get => Color; set => Color = value; }
 }
 
 public enum TextAlign { Left, Center, Right }
@@ -58,8 +56,6 @@ public sealed class Label : UIElement
     public Color OutlineColor = Color.Clear;
 
     public Label() => RaycastTarget = false;
-
-    public string text { get => Text; set => Text = value ?? ""; }
 }
 
 /// <summary>A text field the player types into. The host feeds the typed text to the focused field.</summary>
@@ -74,8 +70,6 @@ public sealed class InputField : UIElement
     public Sprite? Sprite;
 
     public bool IsFocused { get; internal set; }
-
-    public string text { get => Text; set => Text = value ?? ""; }
 
     internal void Type(string typed)
     {
@@ -106,12 +100,13 @@ public class Image : UIElement
     public Sprite? Sprite;
     public bool Filled;
     public FillMethod FillMethod;
-    public float FillAmount = 1f;
+    private float _fillAmount = 1f;
     public bool PreserveAspect;
 
     public override Sprite? AnimSprite { set => Sprite = value; }
 
-    public float fillAmount { get => FillAmount; set => FillAmount = Math.Clamp(value, 0f, 1f); }
+    /// <summary>How much of a filled picture is drawn, always kept from 0 to 1.</summary>
+    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
 }
 
 /// <summary>A picture that can be replaced at run time by downloaded bytes (PNG or JPEG).</summary>
@@ -170,8 +165,6 @@ public sealed class ScrollView : UIElement
     public float HorizontalNormalizedPosition;
 
     internal bool Dragging;
-
-    public float horizontalNormalizedPosition { get => HorizontalNormalizedPosition; set => HorizontalNormalizedPosition = value; }
 
     private float Travel => Math.Max(1f, ContentWidth - Size.X);
 

@@ -43,7 +43,7 @@ public sealed class loadinformation : Behaviour
         if (first == null) yield break;
         etla[0].SetActive(true);
         etla[1].SetActive(true);
-        if (first.txt != null) txtetla.text = first.txt;
+        if (first.txt != null) txtetla.Text = first.txt;
         if (!string.IsNullOrEmpty(first.pic)) StartRoutine(GetPicture(first.pic));
         link = first.link;
         Platform.Log(first.txt ?? "");

@@ -25,11 +25,11 @@ public sealed class login : Behaviour
         if (!Platform.IsInternetReachable)
         {
             msg_.Play(msgState);
-            txtmsg.text = PersianShaper.Shape("اینترنت متصل نیست");
+            txtmsg.Text = PersianShaper.Shape("اینترنت متصل نیست");
             return;
         }
         // The web service reads ASCII digits only; a pasted number may hold Persian ones.
-        phon = PersianShaper.ToWesternDigits(number_.text);
+        phon = PersianShaper.ToWesternDigits(number_.Text);
         if (phon.Length < 10) return;
         if (!phon.StartsWith('0'))
         {
@@ -65,7 +65,7 @@ public sealed class login : Behaviour
         }
         else
         {
-            txtmsg.text = PersianShaper.Shape("دوباره سعی کن");
+            txtmsg.Text = PersianShaper.Shape("دوباره سعی کن");
             msg_.Play(msgState);
         }
         loading.SetActive(false);

@@ -32,7 +32,7 @@ public sealed class login_cod : Behaviour
     public void logincod()
     {
         loading.SetActive(true);
-        var code = PersianShaper.ToWesternDigits(cod.text);
+        var code = PersianShaper.ToWesternDigits(cod.Text);
         number_ = Prefs.GetString("number", "");
         StartRoutine(SendInformation(code, number_));
     }

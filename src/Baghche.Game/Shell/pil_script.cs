@@ -13,7 +13,7 @@ public class pil_script : Behaviour
     {
         _shown = null;
         if (Prefs.GetInt("levpil", 0) != 0 || pil_txt == null) return;
-        if (!int.TryParse(pil_txt.text, NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
+        if (!int.TryParse(pil_txt.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
         pil = Prefs.GetInt("pil", 0);
         Prefs.SetInt("pil", pil + starting);
         Prefs.SetInt("levpil", 1);
@@ -27,7 +27,7 @@ public class pil_script : Behaviour
         var coins = Prefs.GetInt("pil", 0);
         // Only a changed count makes a new text, so the counter costs nothing on the frames in between.
         if (coins == _shown) return;
-        pil_txt.text = coins.ToString(CultureInfo.InvariantCulture);
+        pil_txt.Text = coins.ToString(CultureInfo.InvariantCulture);
         _shown = coins;
     }
 }

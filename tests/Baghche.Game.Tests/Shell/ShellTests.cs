@@ -94,16 +94,16 @@ public class ShellTests
         h.PressScreen(new Vector2(5, 5));
         scroller.butondownispresed();
         h.Step(100);
-        Assert.Equal(0f, scroller.scrolrect!.horizontalNormalizedPosition, 4);
+        Assert.Equal(0f, scroller.scrolrect!.HorizontalNormalizedPosition, 4);
         Assert.True(right.ActiveSelf && left.ActiveSelf);
 
-        scroller.scrolrect.horizontalNormalizedPosition = 0.5f;
+        scroller.scrolrect.HorizontalNormalizedPosition = 0.5f;
         h.Step(3);
         h.Release();
-        Assert.Equal(0.47f, scroller.scrolrect.horizontalNormalizedPosition, 4);
+        Assert.Equal(0.47f, scroller.scrolrect.HorizontalNormalizedPosition, 4);
         Assert.False(scroller.mousdown);
         h.Step(5);
-        Assert.Equal(0.47f, scroller.scrolrect.horizontalNormalizedPosition, 4);
+        Assert.Equal(0.47f, scroller.scrolrect.HorizontalNormalizedPosition, 4);
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public class ShellTests
         scroller.Enabled = false;
         h.Step();
         scroller.scrolrect!.Elastic = false;
-        scroller.scrolrect.horizontalNormalizedPosition = p;
+        scroller.scrolrect.HorizontalNormalizedPosition = p;
         scroller.Enabled = true;
         h.Step();
         Assert.Equal(rightShown, right.ActiveSelf);
