@@ -16,10 +16,13 @@ public sealed class Harness
         Platform = platform ?? options.Platform as FakePlatform ?? new FakePlatform();
         options.Platform ??= Platform;
         options.Seed ??= 1;
+        options.Clock ??= Clock;
         Runtime = new Runtime(options);
     }
 
     public Runtime Runtime { get; }
+    /// <summary>The game's calendar, fixed unless a test moves it.</summary>
+    public FixedClock Clock { get; } = new(new DateTimeOffset(2026, 3, 20, 10, 0, 0, TimeSpan.Zero));
     public FakePlatform Platform { get; }
     public SceneFactories Factories => Runtime.Scenes as SceneFactories ?? throw new InvalidOperationException("This harness loads scenes from elsewhere.");
 

@@ -120,6 +120,8 @@ public abstract class Behaviour : Component
     protected IPreferenceStore ObscuredPrefs => Runtime.ObscuredPrefs;
     protected WebClient Web => Runtime.Web;
     protected GameRandom Random => Runtime.Random;
+    /// <summary>The calendar: today's date and the time of day, as the machine's clock has them.</summary>
+    protected DateTimeOffset Now => Runtime.Clock.GetLocalNow();
     protected Tweens Tween => Runtime.Tweens;
     protected Camera? MainCamera => Runtime.MainCamera;
 

@@ -10,6 +10,8 @@ public sealed class RuntimeOptions
     public WebClient? Web;
     public ISceneSource? Scenes;
     public int? Seed;
+    /// <summary>The calendar (local date and time of day); the frame clock is <see cref="Runtime.Time"/>.</summary>
+    public TimeProvider? Clock;
 }
 
 /// <summary>
@@ -38,6 +40,7 @@ public sealed class Runtime
         Web = options.Web ?? new WebClient();
         Scenes = options.Scenes ?? new SceneFactories();
         Random = new GameRandom(options.Seed);
+        Clock = options.Clock ?? TimeProvider.System;
         Routines = new RoutineRunner(this);
         Objects = new ObjectList(this);
         Lifecycle = new Lifecycle(this);
@@ -66,6 +69,7 @@ public sealed class Runtime
     public WebClient Web { get; }
     public ISceneSource Scenes { get; set; }
     public GameRandom Random { get; }
+    public TimeProvider Clock { get; }
     public Tweens Tweens { get; } = new();
     public RoutineRunner Routines { get; }
 
