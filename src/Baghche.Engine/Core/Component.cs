@@ -79,6 +79,7 @@ public abstract class Behaviour : Component
     internal int Seq;
     internal int Order;
     internal bool Registered;
+    internal bool HasUpdate;
     internal List<Routine> Routines = new();
 
     internal override void ResetForClone()

@@ -17,6 +17,8 @@ internal sealed class ObjectList(Runtime runtime)
     private readonly List<(SceneObject Obj, double Due)> _delayed = new();
     private readonly Dictionary<Type, int> _executionOrder = new();
     private int _nextSeq;
+    // Labels, images and most pictures have nothing to do in a frame: their Update is not called.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatesOf = new();
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public List<SceneObject> RootList => _roots;
@@ -71,6 +73,7 @@ internal sealed class ObjectList(Runtime runtime)
         b.Seq = _nextSeq++;
         b.Order = _executionOrder.GetValueOrDefault(b.GetType());
         b.Registered = true;
+        b.HasUpdate = UpdatesOf.GetOrAdd(b.GetType(), static t => t.GetMethod(nameof(Behaviour.Update))!.DeclaringType != typeof(Behaviour));
         _added.Add(b);
     }
 

@@ -129,7 +129,7 @@ public sealed class Runtime
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Started && b.Registered && b.IsLive) Lifecycle.SafeCall(b, "Update", static b => b.Update());
+            if (b.HasUpdate && b.Started && b.Registered && b.IsLive) Lifecycle.SafeCall(b, "Update", static b => b.Update());
         }
     }
 
