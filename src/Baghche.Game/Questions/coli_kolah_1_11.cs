@@ -28,8 +28,9 @@ public class coli_kolah_1_11 : Behaviour
     public SceneObject? b1, b2, b3;
     public SoundSource? red_, soratee, blue_, green_, yellow_, orange_, black_, white_;
 
-    // The last hat stays, invisible, until its group goes; it must not be picked up or counted again meanwhile.
-    private bool _spent;
+    // A hat is counted once: its three sensors may all report the target in one step, and the last hat
+    // stays, invisible, until its group goes; it must not be picked up or counted again meanwhile.
+    private bool _counted;
 
     public override void Start()
     {
@@ -39,14 +40,14 @@ public class coli_kolah_1_11 : Behaviour
 
     public override void OnPointerDown()
     {
-        if (_spent) return;
+        if (_counted) return;
         SetSensors(false);
         coli = 0;
     }
 
     public override void OnPointerUp()
     {
-        if (!_spent)
+        if (!_counted)
         {
             coli = 1;
             SetSensors(true);
@@ -63,7 +64,7 @@ public class coli_kolah_1_11 : Behaviour
 
     public override void OnTriggerEnter(Collider2D other)
     {
-        if (_spent) return;
+        if (_counted) return;
         try
         {
             CountingRule(other);
@@ -78,6 +79,7 @@ public class coli_kolah_1_11 : Behaviour
     {
         if (other.Tag == name_ && coli == 1 && count_ < tedad)
         {
+            _counted = true;
             if (efect_true != null) Instantiate(efect_true, Transform.Position);
             sound_colors(colors_);
             Destroy(Object);
@@ -87,7 +89,7 @@ public class coli_kolah_1_11 : Behaviour
         }
         else if (other.Tag == name_ && coli == 1 && count_ == tedad)
         {
-            _spent = true;
+            _counted = true;
             sound_colors(colors_);
             if (efect_true != null) Instantiate(efect_true, Transform.Position);
             animlasl?.SetActive(true);
