@@ -93,13 +93,14 @@ function splash() {
 const FLAGS = [PAL.red, PAL.orange, PAL.yellow, PAL.green, PAL.blue, PAL.purple, PAL.pink, '#ffffff', '#34343e', PAL.brown];
 
 function bgColours() {
-  // high and thin, so the title under it stays easy to see
+  // high and thin, and none behind the title
   let bunting = line('M-20 4 Q480 84 960 24 Q1440 84 1940 4', 5, OUT);
   for (let i = 0; i < 22; i++) {
     const t = i / 21;
     const x = -20 + t * 1960;
     const half = t < 0.5 ? t * 2 : (t - 0.5) * 2;
     const y = (t < 0.5 ? 4 + 20 * half : 24 - 20 * half) + Math.sin(half * Math.PI) * 30;
+    if (Math.abs(x - 960) < 420) continue; // the title's place
     bunting += P(`M${x - 26} ${y} L${x + 26} ${y} L${x} ${y + 50} Z`, FLAGS[i % FLAGS.length], st(4));
   }
   return svg(1920, 1080,
