@@ -156,9 +156,10 @@ def balloons_scene():
             {"type": "destroy_", "lev_next": "ui/panel_wait"}],
         "children": [
             {"template": "balloon", "name": f"balloon_{word}", "position": p,
-             "set": {"SpriteRenderer": {"Color": colour},
-                     "Animator": {"States": [{"Name": "bob", "Motion": "Bob", "Amount": 0.18, "Speed": 0.7 + 0.07 * i}]},
-                     "trakidan": {"color_": word}}}
+             "set": {"SpriteRenderer": {"Color": colour}, "trakidan": {"color_": word},
+                     # the shine bobs with its balloon
+                     **{key: {"States": [{"Name": "bob", "Motion": "Bob", "Amount": 0.18, "Speed": round(0.7 + 0.07 * i, 2)}]}
+                        for key in ("Animator", "shine:Animator")}}}
             for i, (word, colour, p) in enumerate(BALLOONS)],
     }
     finger = {"name": "angosht", "position": [first[0] + 0.16, first[1] - 1.3], "components": [

@@ -65,6 +65,14 @@ function balloonLight() {
     rad('balL', [[0, '#ffffff'], [0.65, '#f2f2f2'], [1, '#c8c8c8']], 0.38, 0.32, 0.75));
 }
 
+// The balloon's shine, drawn over the tinted balloon so the highlight stays white (220 x 320, as balloon_light).
+function balloonShine() {
+  return svg(220, 320,
+    E(76, 66, 15, 30, '#fff', { opacity: 0.85, transform: rot(28, 76, 66) }) +
+    C(90, 112, 7, '#fff', { opacity: 0.7 }) +
+    P('M168 120 Q164 150 144 170', 'none', { stroke: '#fff', strokeWidth: 6, strokeLinecap: 'round', opacity: 0.35 }));
+}
+
 function splash() {
   const r = rng(12);
   const pts = [];
@@ -122,5 +130,5 @@ function bgColours() {
 module.exports = {
   hat_red: hat('red'), hat_blue: hat('blue'), hat_green: hat('green'), hat_yellow: hat('yellow'),
   hat_orange: hat('orange'), hat_pink: hat('pink'), hat_black: hat('black'), hat_white: hat('white'),
-  hat_stand: hatStand, balloon_light: balloonLight, splash, bg_colours: bgColours,
+  hat_stand: hatStand, balloon_light: balloonLight, balloon_shine: balloonShine, splash, bg_colours: bgColours,
 };
