@@ -49,6 +49,23 @@ public class FlowTests
     }
 
     [Fact]
+    public async Task The_colour_games_play_from_the_map_through_hats_and_balloons_and_back_with_three_coins_more()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("colours.play", data, "--scene", "main", "--service", "offline");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public async Task The_sandbox_drag_passes_and_a_broken_step_fails()
     {
         var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
