@@ -5,8 +5,7 @@ namespace Baghche.Engine.Testing;
 /// <summary>Runs the engine headless with an exact clock: build a scene, step frames, move the finger, type, read the log.</summary>
 public sealed class Harness
 {
-    private bool _held;
-    private Vector2 _pointer;
+    private readonly Finger _finger = new();
     private Keys _keys;
     private string _typed = "";
 
@@ -37,7 +36,7 @@ public sealed class Harness
     {
         for (var i = 0; i < frames; i++)
         {
-            Runtime.Step(new InputFrame(_held, _pointer, _keys, _typed));
+            Runtime.Step(_finger.Frame(_typed, _keys));
             _typed = "";
         }
     }
@@ -52,7 +51,7 @@ public sealed class Harness
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            while (Runtime.Web.InFlight > 0 && wall.Elapsed.TotalSeconds < maxWallSeconds) Thread.Sleep(2);
+            Finger.WaitForWeb(Runtime, TimeSpan.FromSeconds(Math.Max(0, maxWallSeconds - wall.Elapsed.TotalSeconds)));
             Step();
         }
         return condition();
@@ -60,24 +59,29 @@ public sealed class Harness
 
     // ---- the finger ----
 
-    public void PressAt(Vector3 world) { _pointer = ToScreen(world); _held = true; Step(); }
-    public void MoveTo(Vector3 world) { _pointer = ToScreen(world); Step(); }
-    public void Release() { _held = false; Step(); }
+    public void PressAt(Vector3 world) => PressScreen(ToScreen(world));
+    public void MoveTo(Vector3 world) => MoveScreen(ToScreen(world));
+    public void Release() => Play(_finger.Release());
 
-    public void PressScreen(Vector2 screen) { _pointer = screen; _held = true; Step(); }
-    public void MoveScreen(Vector2 screen) { _pointer = screen; Step(); }
+    public void PressScreen(Vector2 screen) => Play(_finger.Press(screen));
+    public void MoveScreen(Vector2 screen) => Play(_finger.MoveTo(screen));
 
-    public void PressOn(string path) { _pointer = ScreenOf(Object(path)); _held = true; Step(); }
-    public void Tap(string path) { PressOn(path); Release(); }
+    public void PressOn(string path) => PressScreen(ScreenOf(Object(path)));
+    public void Tap(string path) => Play(_finger.Tap(ScreenOf(Object(path))));
 
     /// <summary>Presses on one object, moves over several frames and releases on the other.</summary>
-    public void Drag(string from, string to, int frames = 10)
+    public void Drag(string from, string to, int frames = Finger.DragFrames) =>
+        Play(_finger.Drag(ScreenOf(Object(from)), ScreenOf(Object(to)), frames));
+
+    private void Play(InputFrame frame) => Play([frame]);
+
+    private void Play(IEnumerable<InputFrame> frames)
     {
-        var start = ScreenOf(Object(from));
-        var end = ScreenOf(Object(to));
-        PressScreen(start);
-        for (var i = 1; i <= frames; i++) MoveScreen(Vector2.Lerp(start, end, i / (float)frames));
-        Release();
+        foreach (var frame in frames)
+        {
+            Runtime.Step(frame with { KeysHeld = _keys, TypedText = _typed });
+            _typed = "";
+        }
     }
 
     public void Type(string text) { _typed += text; Step(); }

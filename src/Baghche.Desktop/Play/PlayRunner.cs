@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Baghche.Engine;
@@ -38,8 +37,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
 {
     public const int RetryFrames = 30;
 
-    private bool _held;
-    private Vector2 _pointer;
+    private readonly Finger _finger = new();
 
     public PlayFailure? Failure { get; private set; }
     public PlayStep? Current { get; private set; }
@@ -67,7 +65,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
         Failure = s == null ? new PlayFailure(0, "", reason) : new PlayFailure(s.Line, s.Source, reason);
     }
 
-    private StepFrame Frame(string typed = "", Keys keys = Keys.None) => new(new InputFrame(_held, _pointer, keys, typed));
+    private StepFrame Frame(string typed = "", Keys keys = Keys.None) => new(_finger.Frame(typed, keys));
 
     private IEnumerable<PlayAction> Perform(PlayStep step)
     {
@@ -88,31 +86,17 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
             case StepKind.Press:
             {
                 if (!PointOf(step, step.A, out var p)) yield break;
-                _pointer = p;
-                _held = true;
-                yield return Frame();
-                if (step.Kind == StepKind.Press) break;
-                _held = false;
-                yield return Frame();
+                if (step.Kind == StepKind.Press) yield return new StepFrame(_finger.Press(p));
+                else foreach (var frame in _finger.Tap(p)) yield return new StepFrame(frame);
                 break;
             }
             case StepKind.Release:
-                _held = false;
-                yield return Frame();
+                yield return new StepFrame(_finger.Release());
                 break;
             case StepKind.Drag:
             {
                 if (!PointOf(step, step.A, out var from) || !PointOf(step, step.B, out var to)) yield break;
-                _pointer = from;
-                _held = true;
-                yield return Frame();
-                for (var i = 1; i <= PlayScript.DragFrames; i++)
-                {
-                    _pointer = Vector2.Lerp(from, to, i / (float)PlayScript.DragFrames);
-                    yield return Frame();
-                }
-                _held = false;
-                yield return Frame();
+                foreach (var frame in _finger.Drag(from, to)) yield return new StepFrame(frame);
                 break;
             }
             case StepKind.Type:
@@ -158,9 +142,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
 
     private void WaitForWeb()
     {
-        if (!session.Headless || Runtime.Web.InFlight == 0) return;
-        var wall = Stopwatch.StartNew();
-        while (Runtime.Web.InFlight > 0 && wall.Elapsed < session.MaxWebWait) Thread.Sleep(2);
+        if (session.Headless) Finger.WaitForWeb(Runtime, session.MaxWebWait);
     }
 
     private bool PointOf(PlayStep step, string path, out Vector2 point)

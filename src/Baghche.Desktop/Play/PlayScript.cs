@@ -29,7 +29,7 @@ public sealed class PlayScriptException(int line, string source, string reason)
 /// </summary>
 public static class PlayScript
 {
-    public const int DragFrames = 10;
+    public const int DragFrames = Finger.DragFrames;
 
     public static List<PlayStep> Parse(string text)
     {
