@@ -284,11 +284,22 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void TheBenchmarkSceneHasItsSprites()
+    public void TheBenchmarkSceneShowsAllItsSpritesOnTheScreenAndTurnsThem()
     {
         var harness = new Harness(new RuntimeOptions { Scenes = DemoScenes.Create(Assets) });
         Assert.True(harness.Runtime.LoadSceneImmediately(DemoScenes.Bench));
-        Assert.Equal(DemoScenes.BenchSprites, harness.Runtime.FindAll<SpriteRenderer>().Count());
+        var sprites = harness.Runtime.FindAll<SpriteRenderer>().ToList();
+        Assert.Equal(DemoScenes.BenchSprites, sprites.Count);
+        Assert.All(sprites, s =>
+        {
+            var p = harness.Runtime.ScreenPointOf(s.Object)!.Value;
+            Assert.True(p.X is >= 0 and <= Camera.ScreenWidth && p.Y is >= 0 and <= Camera.ScreenHeight, $"{s.Object.Name} is off the screen at {p}");
+            Assert.NotNull(s.Sprite);
+        });
+        var first = harness.Object("field/s0").Transform;
+        var turned = first.LocalEulerAngles.Z;
+        harness.Step(10);
+        Assert.NotEqual(turned, first.LocalEulerAngles.Z);
     }
 
     [Fact]

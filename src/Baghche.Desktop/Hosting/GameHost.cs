@@ -49,9 +49,8 @@ public sealed class GameHost : IAsyncDisposable
         return new GameHost(options, dataDir, log, service, assets, platform, runtime);
     }
 
-    /// <summary>The game's scene files, then the host's own code-built scenes (a demo that stands in for a missing sandbox, and the benchmark).</summary>
-    public static ISceneSource Scenes(ContentAssets assets) =>
-        new SceneSources(new SceneFileSource(assets, typeof(Game.Shell.SceneController).Assembly), DemoScenes.Create(assets));
+    /// <summary>The game's scene files.</summary>
+    public static ISceneSource Scenes(ContentAssets assets) => new SceneFileSource(assets, typeof(Game.Shell.SceneController).Assembly);
 
     /// <summary>Builds the first scene; false (with the reason in the log) when it cannot be built.</summary>
     public bool LoadFirstScene()

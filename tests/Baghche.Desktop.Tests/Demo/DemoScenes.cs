@@ -1,23 +1,20 @@
 using System.Numerics;
 using Baghche.Engine;
 
-namespace Baghche.Desktop;
+namespace Baghche.Desktop.Tests;
 
 /// <summary>
-/// Scenes the host builds in code: "host-demo" shows every kind of thing the host draws and has one
-/// thing to drag; it also stands in for "sandbox" until that scene file exists. "host-bench" is 500
-/// turning sprites for the frame-time benchmark.
+/// Scenes built in code for the host's tests: "host-demo" shows every kind of thing the host draws and has one
+/// thing to drag. "host-bench" is 500 turning sprites.
 /// </summary>
 public static class DemoScenes
 {
     public const string Demo = "host-demo";
     public const string Bench = "host-bench";
-    public const string Sandbox = "sandbox";
     public const int BenchSprites = 500;
 
     public static SceneFactories Create(ContentAssets assets) => new SceneFactories()
         .Add(Demo, rt => BuildDemo(rt, assets))
-        .Add(Sandbox, rt => BuildDemo(rt, assets))
         .Add(Bench, rt => BuildBench(rt, assets));
 
     private static SceneObject Obj(string name, SceneObject? parent = null, float x = 0, float y = 0)
