@@ -155,13 +155,12 @@ public class DataDirectoryTests
     [Fact]
     public void XdgDataHomeIsHonoured() => Assert.Equal("/x/baghche", DataDirectory.Resolve(null, Env("/x")));
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("relative/path")]
     public void OtherwiseTheUsualPlaceOnLinux(string? xdg)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Equal("/home/kid/.local/share/baghche", DataDirectory.Resolve(null, Env(xdg)));
     }
 }
@@ -197,5 +196,14 @@ public class DesktopLogTests
         using (var log = new DesktopLog(path, TextWriter.Null)) log.Info("second");
         Assert.Equal(2, File.ReadAllLines(path).Length);
         dir.Delete(true);
+    }
+}
+
+/// <summary>A theory about Linux's own folders: skipped, and said so, on other systems.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the data folder tested here is Linux's";
     }
 }

@@ -41,26 +41,20 @@ public sealed class LinkTests
     }
 
     [Fact]
-    public void Rate_and_the_social_buttons_open_their_pages()
+    public void Rate_and_the_social_buttons_of_the_menu_open_the_pages_the_scene_gives_them()
     {
-        var h = new Harness();
-        nazarat rate = null!;
-        insta_tel social = null!;
-        h.Build(rt =>
-        {
-            var o = new SceneObject("menu");
-            rate = o.AddComponent<nazarat>();
-            social = o.AddComponent<insta_tel>();
-            social.insta = "https://instagram.com/baghche";
-            social.tel = "https://t.me/baghche";
-            rt.Add(o);
-        });
-        h.Step();
+        var h = new Harness(new RuntimeOptions { Scenes = Content.ContentTests.Source() });
+        Assert.True(h.Runtime.LoadSceneImmediately("main"));
+        var rate = h.Get<nazarat>("ui/menu");
+        var social = h.Get<insta_tel>("ui/menu");
+        Assert.Matches("^[a-z][a-z0-9_]*(\\.[a-z][a-z0-9_]*)+$", rate.packageName);
 
         rate.Rate();
         social.loadinsta();
         social.loadtel();
 
-        Assert.Equal(["bazaar://details?id=ir.baghche.game", "https://instagram.com/baghche", "https://t.me/baghche"], h.Platform.OpenedUrls);
+        Assert.Equal(["bazaar://details?id=" + rate.packageName, social.insta, social.tel], h.Platform.OpenedUrls);
+        Assert.All(new[] { social.insta, social.tel }, url => Assert.StartsWith("https://", url));
+        Assert.Empty(h.Platform.Errors);
     }
 }
