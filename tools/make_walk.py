@@ -120,10 +120,10 @@ def question():
                     {"type": "SpriteRenderer", "Sprite": "sparkle", "SortingOrder": 4, "Color": [1, 1, 1, 0.85]},
                     {"type": "Animator", "DefaultState": "shine",
                      "States": [{"Name": "shine", "Motion": "Pulse", "Amount": 0.1, "Speed": 1.5}]}]}]},
-            {"name": "numspot", "position": [TARGET_X, 2.5]},
-            *[{"template": "count_item", "name": f"apple{i + 1}", "position": [x, 1.0],
+            {"name": "numspot", "position": [TARGET_X, 1.6]},
+            *[{"template": "count_item", "name": f"apple{i + 1}", "position": [x, -0.3],
                "set": {"SpriteRenderer": {"Sprite": "apple"}}} for i, x in enumerate(APPLES)],
-            {"template": "hint_finger", "name": "angosht", "active": False, "position": [APPLES[0] + 0.16, 0.0],
+            {"template": "hint_finger", "name": "angosht", "active": False, "position": [APPLES[0] + 0.16, -1.3],
              "set": {"move_angosht": {"maghsad": "soal1/target"}}},
         ],
     }
@@ -168,11 +168,12 @@ def scene():
         # the ends of the ground: lumo stops at the tree and at the house
         sprite("tree", "walk_tree", [WORLD_LEFT, -0.6], 1.0, 1, tag="mane",
                extra=[{"type": "BoxCollider2D", "Size": [1.0, 5.0], "IsTrigger": True}]),
+        # lumo stops in front of the door
         sprite("house", "walk_house", [WORLD_RIGHT, -0.2], 1.0, 1, tag="mane",
-               extra=[{"type": "BoxCollider2D", "Size": [4.0, 6.0], "IsTrigger": True}]),
+               extra=[{"type": "BoxCollider2D", "Size": [1.0, 6.0], "Offset": [1.5, 0], "IsTrigger": True}]),
         *[{"template": "walk_bud", "name": f"bud{k + 1}", "position": [x, -2.7]} for k, x in enumerate(BUDS)],
         sprite("fence", "walk_fence", [FENCE_X, -2.45], 0.8, 2, tag="mane",
-               extra=[{"type": "BoxCollider2D", "Size": [1.0, 3.0], "IsTrigger": True}]),
+               extra=[{"type": "BoxCollider2D", "Size": [2.2, 3.0], "IsTrigger": True}]),
         area("question_place", QUESTION_X, 1.0, [{"type": "show_", "soal_": "soal1", "btnb": "ui/left", "btnf": "ui/right"}]),
         area("hint_place", HINT_X, 1.0, [{"type": "delay_show", "soal_": "soal1", "angosht": "soal1/angosht"}]),
         area("wall", WALL[0], WALL[1], [{"type": "StopWall"}]),
@@ -182,7 +183,7 @@ def scene():
         question(),
         {"name": "Player", "tag": "Player", "position": [0, ROAD_Y], "scale": 0.55, "components": [
             {"type": "SpriteRenderer", "Sprite": "walk_lumo_idle", "SortingOrder": 5},
-            {"type": "BoxCollider2D", "Size": [2.8, 4.0]},
+            {"type": "BoxCollider2D", "Size": [3.0, 4.0]},
             {"type": "Rigidbody2D"},
             {"type": "Animator", "DefaultState": "idle", "States": [
                 {"Name": "idle", "Frames": ["walk_lumo_idle"], "Motion": "Bob", "Amount": 0.08, "Speed": 0.6},

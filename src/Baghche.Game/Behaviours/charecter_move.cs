@@ -1,3 +1,4 @@
+using System.Numerics;
 using Baghche.Engine;
 
 namespace Baghche.Game.Behaviours;
@@ -23,8 +24,8 @@ public class charecter_move : Behaviour
     public SoundSource? tashvigh;
     public bool facingRight = true;
 
-    // Obstacles the mascot is touching now.
-    private readonly List<Collider2D> _mane = new();
+    // Obstacles the mascot is touching now, each with the side it stands on (1 right, -1 left).
+    private readonly Dictionary<Collider2D, int> _mane = new();
 
     public override void Start()
     {
@@ -103,7 +104,7 @@ public class charecter_move : Behaviour
     public override void OnTriggerEnter(Collider2D other)
     {
         if (other.Tag != "mane") return;
-        if (!_mane.Contains(other)) _mane.Add(other);
+        _mane[other] = SideOf(other);
         speedd = 0;
         anim?.SetBool("s", false);
         anim?.SetBool("p", true);
@@ -114,10 +115,17 @@ public class charecter_move : Behaviour
     /// <summary>Whether an obstacle the mascot touches lies the way of this velocity.</summary>
     private bool Blocked(float velocity)
     {
-        _mane.RemoveAll(c => !c.IsLive);
-        var x = Transform.Position.X;
-        foreach (var c in _mane)
-            if (MathF.Sign(c.Transform.Position.X - x) == MathF.Sign(velocity)) return true;
+        foreach (var (c, side) in _mane)
+            if (c.IsLive && side == MathF.Sign(velocity)) return true;
         return false;
+    }
+
+    // The mascot walks into an obstacle from the side it came from; one that appears on it is on the side of its middle.
+    private int SideOf(Collider2D other)
+    {
+        var walking = Rb != null ? MathF.Sign(Rb.Velocity.X) : 0;
+        if (walking != 0) return walking;
+        var middle = Vector3.Transform(new Vector3(other.Offset, 0), other.Transform.WorldMatrix).X;
+        return middle >= Transform.Position.X ? 1 : -1;
     }
 }

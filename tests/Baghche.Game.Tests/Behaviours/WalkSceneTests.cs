@@ -52,12 +52,12 @@ public class WalkSceneTests
         Hold(h, "right", 12);
         Assert.True(h.Object("soal1").ActiveSelf);
         Assert.False(h.Object("ui/right").ActiveSelf);
-        Assert.InRange(X(h), 22.5f, 23.0f);
+        Assert.InRange(X(h), 22.1f, 22.5f);
         ScreenIsFull(h);
         // Pressed again and again, the fence holds.
         var mover = h.Get<charecter_move>("Player");
         for (var i = 0; i < 5; i++) { mover.walkright(); h.StepSeconds(0.3); }
-        Assert.InRange(X(h), 22.5f, 23.0f);
+        Assert.InRange(X(h), 22.1f, 22.5f);
 
         foreach (var apple in new[] { "apple1", "apple2", "apple3" })
         {
@@ -71,11 +71,11 @@ public class WalkSceneTests
 
         Hold(h, "right", 15);
         Assert.True(h.Object("ui/next_panel").ActiveSelf);
-        Assert.InRange(X(h), 59.0f, 59.4f);
+        Assert.InRange(X(h), 61.9f, 62.4f);
         ScreenIsFull(h);
         mover.walkright();
         h.StepSeconds(1);
-        Assert.InRange(X(h), 59.0f, 59.4f);
+        Assert.InRange(X(h), 61.9f, 62.4f);
         Assert.Empty(h.Platform.Errors);
     }
 }
