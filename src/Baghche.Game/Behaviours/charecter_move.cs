@@ -104,6 +104,8 @@ public class charecter_move : Behaviour
     public override void OnTriggerEnter(Collider2D other)
     {
         if (other.Tag != "mane") return;
+        // An obstacle taken away (the fence with its question) never reports its exit.
+        foreach (var gone in _mane.Keys.Where(c => c.IsDestroyed).ToList()) _mane.Remove(gone);
         _mane[other] = SideOf(other);
         speedd = 0;
         anim?.SetBool("s", false);

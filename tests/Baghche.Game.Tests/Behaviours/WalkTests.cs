@@ -195,22 +195,34 @@ public class WalkTests
     }
 
     [Fact]
-    public void A_scene_without_a_wall_or_a_mascot_reads_none_of_the_last_scene()
+    public void A_scene_without_a_wall_reads_none_of_the_last_scene_and_one_without_a_mascot_logs_nothing()
     {
         var w = Build(startAt: 25);
         w.H.Step(2);
         Assert.True(StopWall.instance!.stop);
+        SceneObject hills = null!, walker = null!;
         w.H.Factories.Add("open", rt =>
         {
             var cam = Fixtures.Camera(rt);
             cam.AddComponent<camra_ctrl>();
-            var hills = new SceneObject("hills");
-            hills.AddComponent<BachgroundMove>().speed = 1;
+            hills = new SceneObject("hills");
+            hills.AddComponent<BachgroundMove>().speed = 0.5f;
             rt.Add(hills);
+            walker = new SceneObject("Player");
+            walker.AddComponent<Rigidbody2D>();
+            walker.AddComponent<charecter_move>();
+            rt.Add(walker);
+            cam.GetComponent<camra_ctrl>()!.lumo = walker;
         });
         w.H.Runtime.LoadScene("open");
-        w.H.Step(30);
+        w.H.Step(2);
         Assert.Null(StopWall.instance);
+        walker.GetComponent<charecter_move>()!.walkright();
+        w.H.Step(10);
+        Assert.True(hills.Transform.Position.X > 0);
+
+        w.H.Runtime.Destroy(walker);
+        w.H.Step(30);
         Assert.Null(charecter_move.instance);
         Assert.Empty(w.H.Platform.Errors);
     }
