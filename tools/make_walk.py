@@ -171,7 +171,8 @@ def scene():
         # lumo stops in front of the door
         sprite("house", "walk_house", [WORLD_RIGHT, -0.2], 1.0, 1, tag="mane",
                extra=[{"type": "BoxCollider2D", "Size": [1.0, 6.0], "Offset": [1.5, 0], "IsTrigger": True}]),
-        *[{"template": "walk_bud", "name": f"bud{k + 1}", "position": [x, -2.7]} for k, x in enumerate(BUDS)],
+        # a bud's picture stands 2.5 units behind its box, so it blooms in its place just behind lumo, in sight
+        *[{"template": "walk_bud", "name": f"bud{k + 1}", "position": [x + 2.5, -2.7]} for k, x in enumerate(BUDS)],
         sprite("fence", "walk_fence", [FENCE_X, -2.45], 0.8, 2, tag="mane",
                extra=[{"type": "BoxCollider2D", "Size": [2.2, 3.0], "IsTrigger": True}]),
         area("question_place", QUESTION_X, 1.0, [{"type": "show_", "soal_": "soal1", "btnb": "ui/left", "btnf": "ui/right"}]),
