@@ -84,4 +84,21 @@ public class FlowTests
             Directory.Delete(data, true);
         }
     }
+
+    [Fact]
+    public async Task The_walk_from_the_map_opens_its_question_on_the_way_pays_a_coin_and_ends_at_the_house()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("walk.play", data, "--scene", "main", "--service", "offline");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
 }

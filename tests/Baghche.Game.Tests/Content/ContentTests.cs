@@ -1,6 +1,7 @@
 using System.Reflection;
 using Baghche.Engine;
 using Baghche.Engine.Testing;
+using Baghche.Game.Behaviours;
 using Baghche.Game.Questions;
 
 namespace Baghche.Game.Tests.Content;
@@ -26,6 +27,21 @@ public class ContentTests
     [Theory]
     [MemberData(nameof(Templates))]
     public void Every_template_loads(string template) => Assert.NotNull(Source().LoadTemplate(template));
+
+    /// <summary>The walk scripts find the walker and the wall through one shared place each, so a walking scene has one of each.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_walking_scene_has_exactly_one_walker_and_one_wall(string scene)
+    {
+        var all = Components(Source().LoadScene(scene).Roots).ToList();
+        var walkScripts = new[] { typeof(charecter_move), typeof(StopWall), typeof(camra_ctrl), typeof(BachgroundMove) };
+        if (!all.Any(c => walkScripts.Contains(c.GetType()))) return;
+        Assert.True(all.Count(c => c is charecter_move) == 1, $"{scene}: {all.Count(c => c is charecter_move)} walking characters");
+        Assert.True(all.Count(c => c is StopWall) == 1, $"{scene}: {all.Count(c => c is StopWall)} stop walls");
+    }
+
+    private static IEnumerable<Component> Components(IEnumerable<SceneObject> roots) =>
+        roots.SelectMany(r => r.Components.Concat(Components(r.Children)));
 
     [Fact]
     public void The_game_starts_in_a_scene_named_start() => Assert.Contains("start", Source().SceneNames);
