@@ -14,4 +14,10 @@ public interface IPlatform
     /// <summary>A string handed to the game at launch (on the desktop: --extra name=value), or null.</summary>
     string? GetLaunchExtra(string name);
     void Share(string subject, string text);
+
+    /// <summary>Reads and writes PNG pictures (the album's paint); null where the machine offers none.</summary>
+    IImageCodec? Images => null;
+
+    /// <summary>The game's own folder for files a grown-up may open (the album); null where there is none.</summary>
+    string? FilesFolder => null;
 }
