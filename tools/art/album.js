@@ -195,6 +195,12 @@ const albumFrame = () => svg(320, 320,
   R(8, 8, 298, 294, 36, '#fff8e8', st(10)) +
   R(24, 24, 266, 262, 22, 'none', st(5, '#f0d49a')));
 
+// the board under the picture being coloured
+const paintFrame = () => svg(900, 900,
+  R(14, 22, 878, 872, 40, OUT, { opacity: 0.16 }) +
+  R(8, 8, 878, 872, 40, '#fff8e8', st(8)) +
+  R(30, 30, 834, 828, 20, '#ffffff', st(4, '#f0d49a')));
+
 const swatches = Object.fromEntries(Object.entries(SWATCHES).map(([name, col]) => ['swatch_' + name, swatch(col)]));
 
 module.exports = {
@@ -210,4 +216,5 @@ module.exports = {
   btn_clear: btn(PAL.red, PAL.redDark, clearIcon, 'bCr'),
   btn_album: btn(PAL.pink, PAL.pinkDark, albumIcon, 'bAb'),
   album_frame: albumFrame,
+  paint_frame: paintFrame,
 };
