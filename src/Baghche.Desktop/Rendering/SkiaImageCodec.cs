@@ -16,7 +16,9 @@ public sealed class SkiaImageCodec : IImageCodec
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded as PNG");
+        using var pixmap = bitmap.PeekPixels();
+        // Paint is flat colour: the quickest filter and compression keep a save within a frame or two, and still small.
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 1)) ?? throw new IOException("the picture could not be encoded as PNG");
         return data.ToArray();
     }
 

@@ -5,7 +5,8 @@ namespace Baghche.Game.Album;
 
 /// <summary>
 /// The drawing screen: opens the chosen picture on the surface with its saved paint, paints with the chosen tool
-/// and colour, and saves the paint after every fill, stroke, undo and clearing.
+/// and colour, and saves the paint after every fill, stroke, undo and clearing: on the next frame, so the child
+/// sees the paint before the file is written, and at once when the screen closes.
 /// </summary>
 public class PaintBoard : Behaviour
 {
@@ -27,6 +28,8 @@ public class PaintBoard : Behaviour
     public List<SceneObject?> help = new();
 
     private PaintFile? _file;
+    private bool _saveDue;
+    private long _changedFrame;
     private string _lastPaintTool = "fill";
 
     public AlbumPicture? Picture { get; private set; }
@@ -38,6 +41,16 @@ public class PaintBoard : Behaviour
         if (lines != null) lines.Sprite = Picture.lines;
         _file = PaintFile.ForPicture(Platform, Picture.name);
         surface.Open(Picture.areas, _file.Load(Picture.areas.Width, Picture.areas.Height));
+    }
+
+    public override void Update()
+    {
+        if (_saveDue && Time.FrameCount > _changedFrame) Save();
+    }
+
+    public override void OnDisable()
+    {
+        if (_saveDue) Save();
     }
 
     public void Press(Vector2 screen)
@@ -71,12 +84,12 @@ public class PaintBoard : Behaviour
     public void undo()
     {
         Play(undo_);
-        if (surface != null && surface.Undo()) Save();
+        if (surface != null && surface.Undo()) SaveSoon();
     }
 
     public void clear()
     {
-        if (surface != null && surface.Clear()) Save();
+        if (surface != null && surface.Clear()) SaveSoon();
     }
 
     public void SetTool(string name, SceneObject? button)
@@ -97,11 +110,18 @@ public class PaintBoard : Behaviour
     private void Painted()
     {
         foreach (var h in help) h?.SetActive(false);
-        Save();
+        SaveSoon();
+    }
+
+    private void SaveSoon()
+    {
+        _saveDue = true;
+        _changedFrame = Time.FrameCount;
     }
 
     private void Save()
     {
+        _saveDue = false;
         if (surface != null) _file?.Save(surface.PixelWidth, surface.PixelHeight, surface.Pixels);
     }
 
