@@ -30,6 +30,7 @@ public class PaintBoard : Behaviour
     private PaintFile? _file;
     private bool _saveDue;
     private long _changedFrame;
+    private Vector2 _lastPixel;
     private string _lastPaintTool = "fill";
 
     public AlbumPicture? Picture { get; private set; }
@@ -65,14 +66,19 @@ public class PaintBoard : Behaviour
         }
         var radius = tool switch { "brush_big" => bigBrush, "eraser" => eraser, _ => smallBrush };
         surface.BeginStroke(pixel, radius, tool == "eraser" ? Color.Clear : color);
+        _lastPixel = pixel;
         Play(brush_);
     }
 
     public void Drag(Vector2 screen)
     {
         if (surface is not { IsStroking: true }) return;
-        surface.StrokeTo(surface.PixelAtScreen(screen));
-        if (brush_ is { IsPlaying: false }) brush_.Play();
+        var pixel = surface.PixelAtScreen(screen);
+        var moved = Vector2.DistanceSquared(pixel, _lastPixel) > 4f;
+        _lastPixel = pixel;
+        surface.StrokeTo(pixel);
+        // The brush sounds while the finger moves, not while it rests.
+        if (moved && brush_ is { IsPlaying: false }) brush_.Play();
     }
 
     public void Release()
