@@ -51,6 +51,7 @@ public class PaintBoard : Behaviour
 
     public override void OnDisable()
     {
+        Release();
         if (_saveDue) Save();
     }
 
@@ -89,8 +90,12 @@ public class PaintBoard : Behaviour
 
     public void undo()
     {
-        Play(undo_);
-        if (surface != null && surface.Undo()) SaveSoon();
+        if (surface != null && surface.Undo())
+        {
+            Play(undo_);
+            SaveSoon();
+        }
+        else Play(tap_);
     }
 
     public void clear()
@@ -115,7 +120,8 @@ public class PaintBoard : Behaviour
 
     private void Painted()
     {
-        foreach (var h in help) h?.SetActive(false);
+        foreach (var h in help)
+            if (h is { IsDestroyed: false }) h.SetActive(false);
         SaveSoon();
     }
 
