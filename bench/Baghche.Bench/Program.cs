@@ -4,13 +4,15 @@ using System.Text;
 using Baghche.Engine;
 
 // Benchmarks of the engine. "frame": the per-frame cost of a busy scene against the floor of calling the same
-// behaviours straight from an array. "scene-load": reading and building a scene file of 500 objects.
+// behaviours straight from an array. "scene-load": reading and building a scene file of 500 objects. "paint": the
+// colouring album's fill and brush (PaintBench.cs).
 var mode = args.Length > 0 ? args[0] : "frame";
 switch (mode)
 {
     case "frame": FrameBench.Run(); break;
     case "scene-load": SceneLoadBench.Run(); break;
-    default: Console.Error.WriteLine("usage: Baghche.Bench frame|scene-load"); return 2;
+    case "paint": PaintBench.Run(); break;
+    default: Console.Error.WriteLine("usage: Baghche.Bench frame|scene-load|paint"); return 2;
 }
 return 0;
 

@@ -121,11 +121,22 @@ public class PlayRunnerTests : IDisposable
     [InlineData("expect text cam x", "\"cam\" has no label or input field")]
     [InlineData("expect log nobody said this", "no log line contains it")]
     [InlineData("type-outbox-code", "no SMS has been sent")]
+    [InlineData("tap ok@3", "\"@3\" is not an offset @DX,DY")]
     public void FailuresSayWhy(string step, string reason)
     {
         BuildScene();
         var (_, failure, _) = Play(step);
         Assert.StartsWith(reason, failure!.Reason);
+    }
+
+    [Fact]
+    public void AnOffsetTapsThatManyPixelsRightOfAndAboveTheObject()
+    {
+        BuildScene();
+        var (code, _, actions) = Play("tap ok@10,20");
+        Assert.Equal(0, code);
+        var press = actions.OfType<StepFrame>().First(f => f.Input.PointerHeld);
+        Assert.Equal(new Vector2(960 + 600 + 10, 540 + 300 - 20), press.Input.PointerPosition);
     }
 
     [Fact]

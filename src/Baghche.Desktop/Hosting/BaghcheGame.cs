@@ -240,6 +240,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _banner.Draw(_batch, _textures, _text, _host.Assets, box.Scale);
         _batch.End();
         _textures.EndFrame();
+        _ui.Paint.EndFrame();
         _framesDrawn++;
 
         if (_pendingScreenshot != null)
@@ -284,6 +285,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _audio?.Dispose();
         _sound?.Dispose();
         _text?.Dispose();
+        _ui?.Paint.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();

@@ -14,8 +14,10 @@ public sealed class DesktopPlatform : IPlatform
     private bool _fullScreen;
 
     /// <param name="openUrl">Opens an allowed URL; returns null or why it failed. Tests replace it.</param>
-    public DesktopPlatform(DesktopLog log, Func<bool> reachable, IReadOnlyDictionary<string, string> extras, Func<string, string?>? openUrl = null)
+    /// <param name="filesFolder">The data folder, where the album keeps its pictures.</param>
+    public DesktopPlatform(DesktopLog log, Func<bool> reachable, IReadOnlyDictionary<string, string> extras, Func<string, string?>? openUrl = null, string? filesFolder = null)
     {
+        FilesFolder = filesFolder;
         _log = log;
         _reachable = reachable;
         _extras = new Dictionary<string, string>(extras, StringComparer.Ordinal);
@@ -24,6 +26,8 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public string VersionName { get; }
+    public IImageCodec Images { get; } = new SkiaImageCodec();
+    public string? FilesFolder { get; }
     public bool IsInternetReachable => _reachable();
     public bool QuitRequested { get; private set; }
 

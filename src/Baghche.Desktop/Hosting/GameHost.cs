@@ -35,7 +35,7 @@ public sealed class GameHost : IAsyncDisposable
         var service = await ServiceConnection.OpenAsync(options, dataDir, log).ConfigureAwait(false);
         await Task.WhenAny(service.FirstReachabilityAnswer, Task.Delay(ReachabilityProbe.ConnectTimeout * 2)).ConfigureAwait(false);
         var assets = new ContentAssets(ContentAssets.FindRoot());
-        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras);
+        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras, filesFolder: dataDir);
         if (options.FullScreen == true) platform.FullScreen = true;
         var runtime = new Runtime(new RuntimeOptions
         {

@@ -148,12 +148,24 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
     private bool PointOf(PlayStep step, string path, out Vector2 point)
     {
         point = default;
+        // "PATH@DX,DY": that many reference pixels right of and above the object's centre (a spot on a picture).
+        var offset = Vector2.Zero;
+        var at = path.LastIndexOf('@');
+        if (at > 0)
+        {
+            var parts = path[(at + 1)..].Split(',');
+            if (parts.Length != 2 || !float.TryParse(parts[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dx)
+                || !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dy))
+            { Fail(step, $"\"{path[at..]}\" is not an offset @DX,DY"); return false; }
+            offset = new Vector2(dx, -dy);
+            path = path[..at];
+        }
         var obj = Runtime.FindByPath(path) ?? Runtime.Find(path);
         if (obj == null) { Fail(step, $"no object \"{path}\" in scene \"{Runtime.SceneName}\""); return false; }
         if (!obj.ActiveInHierarchy) { Fail(step, $"\"{path}\" is not active"); return false; }
         var screen = ScreenPoint(Runtime, obj);
         if (screen == null) { Fail(step, $"\"{path}\" is in the world and the scene has no camera"); return false; }
-        point = screen.Value;
+        point = screen.Value + offset;
         return true;
     }
 

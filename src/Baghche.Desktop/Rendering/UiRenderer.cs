@@ -18,6 +18,7 @@ public sealed class UiRenderer
     private readonly TriangleBatch _batch;
     private readonly TextureCache _textures;
     private readonly TextDrawer _text;
+    private readonly PaintTextures _paint;
     private readonly List<Canvas> _canvases = new();
     private float _scale;
     private double _time;
@@ -27,7 +28,10 @@ public sealed class UiRenderer
         _batch = batch;
         _textures = textures;
         _text = text;
+        _paint = new PaintTextures(batch.White.GraphicsDevice);
     }
+
+    public PaintTextures Paint => _paint;
 
     public static Vector2 ToScreen(Vector2 canvas) => new(Letterbox.ReferenceWidth / 2f + canvas.X, Letterbox.ReferenceHeight / 2f - canvas.Y);
 
@@ -74,6 +78,7 @@ public sealed class UiRenderer
             case RawImage r: DrawRawImage(r); break;
             case Label l: DrawLabel(l); break;
             case InputField f: DrawInputField(f); break;
+            case PaintSurface p: DrawPaint(p); break;
         }
     }
 
@@ -112,6 +117,16 @@ public sealed class UiRenderer
         var texture = _textures.Picture(image);
         if (texture == null && image.Sprite is { } sprite) texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
         _batch.Quad(texture ?? _batch.White, SpriteGeometry.Rect(ToScreen(image.CanvasPosition), size, Rotation(image)), Colors.Premultiplied(image.Color));
+    }
+
+    /// <summary>Paper, then the paint; the line art is the surface's child, drawn over both.</summary>
+    private void DrawPaint(PaintSurface surface)
+    {
+        var texture = _paint.TextureOf(surface);
+        if (surface.Color.a <= 0) return;
+        var quad = SpriteGeometry.Rect(ToScreen(surface.CanvasPosition), surface.CanvasSize, Rotation(surface));
+        _batch.Quad(_batch.White, quad, Colors.Premultiplied(Multiply(surface.Paper, surface.Color)));
+        _batch.Quad(texture, quad, Colors.Premultiplied(surface.Color));
     }
 
     private float SpriteScale(Sprite sprite, Vector2 size) =>

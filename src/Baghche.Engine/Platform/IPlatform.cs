@@ -16,6 +16,12 @@ public interface IPlatform
     void Share(string subject, string text);
     /// <summary>The oldest focus or pause change of the application that the engine has not taken yet, or null. The engine takes them at the start of each frame.</summary>
     AppEvent? TakeAppEvent();
+
+    /// <summary>Reads and writes PNG pictures (the album's paint); null where the machine offers none.</summary>
+    IImageCodec? Images => null;
+
+    /// <summary>The game's own folder for files a grown-up may open (the album); null where there is none.</summary>
+    string? FilesFolder => null;
 }
 
 /// <summary>What happened to the application as a whole: the window gained or lost the focus, the game was paused (minimised) or resumed.</summary>

@@ -220,6 +220,11 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
                 if (v.ValueKind != JsonValueKind.String) throw Wrong("a picture name");
                 return source.Assets.GetSprite(v.GetString()!);
             }
+            if (type == typeof(AreaMap))
+            {
+                if (v.ValueKind != JsonValueKind.String) throw Wrong("an area map name");
+                return source.Assets.GetAreas(v.GetString()!);
+            }
             if (type == typeof(AudioClip))
             {
                 if (v.ValueKind != JsonValueKind.String) throw Wrong("a sound name");

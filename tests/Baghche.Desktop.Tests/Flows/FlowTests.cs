@@ -66,6 +66,33 @@ public class FlowTests
     }
 
     [Fact]
+    public async Task The_album_flow_colours_the_apple_keeps_it_in_its_file_and_logs_no_error()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("album.play", data, "--scene", "main", "--service", "offline");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+
+            var picture = new SkiaImageCodec().Decode(File.ReadAllBytes(Path.Combine(data, "album", "apple.png")));
+            Assert.NotNull(picture);
+            Assert.Equal((800, 800), (picture.Width, picture.Height));
+            (byte, byte, byte, byte) At(int x, int y) { var i = (y * 800 + x) * 4; return (picture.Rgba[i], picture.Rgba[i + 1], picture.Rgba[i + 2], picture.Rgba[i + 3]); }
+            Assert.Equal((0xe8, 0x32, 0x2e, 0xff), At(400, 480));  // the body, red
+            Assert.Equal((0x3c, 0xb0, 0x43, 0xff), At(560, 150));  // the leaf, green
+            Assert.Equal((0xff, 0xd9, 0x2e, 0xff), At(60, 60));    // around the apple, yellow
+            Assert.Equal((0xe8, 0x32, 0x2e, 0xff), At(400, 546));  // the blue stroke was taken back
+            Assert.Equal(0, At(400, 236).Item4);                    // the outline is never painted
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public async Task The_sandbox_drag_passes_and_a_broken_step_fails()
     {
         var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
