@@ -67,4 +67,21 @@ public class FlowTests
             Directory.Delete(data, true);
         }
     }
+
+    [Fact]
+    public async Task Farm_care_plays_the_sheep_the_feeding_and_the_hen_to_their_ends_with_no_error()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("farm_care.play", data, "--scene", "care_sheep", "--service", "offline");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
 }
