@@ -15,7 +15,7 @@ PAUSE = 2.0                                       # seconds between the end of a
 
 # The sheep stands in the middle; its three marked areas (local to the sheep) and the overlays on them.
 SHEEP_AT = [0, 0.7]
-AREAS = {"mos": [-1.35, -0.1], "mostatil": [0.15, -0.05], "circle": [1.65, -0.1]}
+AREAS = {"mos": [-1.2, -0.1], "mostatil": [0.15, -0.05], "circle": [1.65, -0.1]}
 FLEECE = {"mos": ("care_fleece_1", [2.7, 2.7]), "mostatil": ("care_fleece_2", [2.7, 2.9]), "circle": ("care_fleece_3", [2.7, 2.7])}
 DIRT = {"mos": ("care_dirt_1", [1.9, 1.8]), "mostatil": ("care_dirt_2", [2.0, 1.9]), "circle": ("care_dirt_3", [1.9, 1.8])}
 TOOL_AT = [0, -4.0]                               # straight below the areas, so a drag to one crosses no other
@@ -202,6 +202,7 @@ def sheep_scene():
     for s in SHAPES:
         sheep_children.append({"name": f"badge_{s}", "position": [AREAS[s][0], AREAS[s][1] + 0.1], "components": [sprite(BADGE[s], "Default", 7, [0.8, 0.8])]})
         sheep_children.append({"name": f"area_{s}", "tag": s, "position": AREAS[s], "components": [box([1.2, 1.2], True)]})
+    sheep_children.append({"name": "head", "components": [sprite("care_sheep_head", "Default", 8, [7.0, 4.6])]})
     objects.append({"name": "sheep", "active": False, "position": SHEEP_AT, "components": [
         sprite("care_sheep", "Default", 1, [7.0, 4.6]),
         {"type": "Animator", "DefaultState": "come", "States": [{"Name": "come", "Motion": "SlideIn", "Amount": 3, "Speed": 1.2}]}],
@@ -293,7 +294,7 @@ def feed_scene():
                     {"type": "abpash", "lev_soal": "end", "name_": "giah", "soal": "soal2", "kaf": "soal2/can/spray",
                      "help": "soal2/angosht", "tedad": WATER_TEDAD, "tashvigh": "voices/praise2", "efecttrue": "gol", "mony": "mony2"},
                     finger_path="soal2/angosht",
-                    children=[{"name": "spray", "active": False, "position": [1.7, -1.3], "components": [
+                    children=[{"name": "spray", "active": False, "position": [1.9, -1.0], "components": [
                         sprite("care_spray", "forground", 11, [2.2, 1.7]), bob(0.08, 3, "Pulse"),
                         {"type": "SoundSource", "Clip": "care_sprinkle", "Loop": True, "PlayOnAwake": True}]}])
     objects.append({"name": "soal2", "active": False, "components": [{"type": "destroy_", "lev_next": "next"}],
@@ -319,10 +320,10 @@ def hen_scene():
               for i, at in enumerate(CHICKS, 1)]
     objects.append({"name": "soal1", "defaults": {"morghsoal": wiring}, "children": [
         {"name": "say", "components": [{"type": "SoundSource", "Clip": "care_say_hen", "PlayOnAwake": True}]},
-        {"name": "nest", "tag": "laneh", "position": NEST_AT, "components": [sprite("care_nest", "Default", 1, [3.6, 1.5]), box([3.6, 2.8], True, [0, 0.8])],
+        {"name": "nest", "tag": "laneh", "position": NEST_AT, "components": [sprite("care_nest", "Default", 3, [3.6, 1.5]), box([3.6, 2.8], True, [0, 0.8])],
          "children": [
              {"name": "hen", "position": [0.2, 1.3], "components": [sprite("care_hen", "Default", 2, [3.2, 3.0]), bob(0.06, 0.8)]},
-             {"name": "chicks", "active": False, "position": [-1.6, 0.2], "components": [sprite("care_chick", "Default", 3, [1.0, 0.93]), bob(0.1, 1.6)]},
+             {"name": "chicks", "active": False, "position": [-1.6, 0.2], "components": [sprite("care_chick", "Default", 4, [1.0, 0.93]), bob(0.1, 1.6)]},
          ]},
         *chicks,
         beacon("help", [NEST_AT[0], NEST_AT[1] + 3.2]),

@@ -37,8 +37,12 @@ const sheep = () =>
     E(360, 250, 250, 130, url('skinG'), st(9)) +
     curls(360, 250, 200, 90, 14, 7, '#e7b9a6') +
     // tail
-    C(612, 220, 26, '#f7d2c4', st(7)) +
-    // head
+    C(612, 220, 26, '#f7d2c4', st(7)),
+    rad('skinG', [[0, '#ffe3d8'], [1, '#f2b8a6']], 0.45, 0.4, 0.7));
+
+// the head alone, drawn over the fleece and dirt at the same place as on the body
+const sheepHead = () =>
+  svg(700, 460,
     E(150, 170, 60, 30, '#5a4636', st(8, OUT, { transform: rot(-30, 150, 170) })) +
     E(92, 220, 80, 96, url('headG'), st(9)) +
     E(40, 176, 44, 22, '#5a4636', st(8, OUT, { transform: rot(25, 40, 176) })) +
@@ -48,7 +52,6 @@ const sheep = () =>
     C(70, 220, 9, OUT) + C(116, 220, 9, OUT) + C(73, 216, 3, '#fff') + C(119, 216, 3, '#fff') +
     E(94, 280, 30, 18, '#8a6d5a', st(6)) + C(84, 276, 4, OUT) + C(104, 276, 4, OUT) +
     line('M82 296 Q94 306 106 296', 5),
-    rad('skinG', [[0, '#ffe3d8'], [1, '#f2b8a6']], 0.45, 0.4, 0.7) +
     rad('headG', [[0, '#8a6d5a'], [1, '#5a4636']], 0.4, 0.35, 0.7));
 
 // fleece overlays: each covers one part of the body, the three together the whole of it
@@ -253,7 +256,7 @@ const nest = () => {
 };
 
 module.exports = {
-  care_sheep: sheep,
+  care_sheep: sheep, care_sheep_head: sheepHead,
   care_fleece_1: fleece(300, 300, 101), care_fleece_2: fleece(300, 320, 102), care_fleece_3: fleece(300, 300, 103),
   care_dirt_1: dirt(200, 190, 111), care_dirt_2: dirt(210, 200, 112), care_dirt_3: dirt(200, 190, 113),
   care_badge_mos: badge('mos'), care_badge_mostatil: badge('mostatil'), care_badge_circle: badge('circle'),

@@ -92,7 +92,7 @@ public class khorak_ : wired_script
         if (khale == null) return;
         ok_?.Play();
         if (efecttrue != null) Instantiate(efecttrue, Transform.Position);
-        Paint(Object, temp_khorak);
+        PaintAll(Object, temp_khorak);
         Destroy(khale);
         Show(kh, true);
         Show(asl, true);

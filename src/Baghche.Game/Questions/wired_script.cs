@@ -27,6 +27,13 @@ public abstract class wired_script : Behaviour
         if (obj != null && obj.GetComponent<SpriteRenderer>() is { } r) r.Color = color;
     }
 
+    /// <summary>Paints the object and every picture it carries (a badge on a food goes with the food).</summary>
+    protected static void PaintAll(SceneObject obj, Color color)
+    {
+        Paint(obj, color);
+        foreach (var child in obj.Children) PaintAll(child, color);
+    }
+
     protected static void Show(SceneObject? obj, bool on)
     {
         if (obj != null) obj.SetActive(on);
