@@ -203,10 +203,11 @@ def sheep_scene():
         sheep_children.append({"name": f"badge_{s}", "position": [AREAS[s][0], AREAS[s][1] + 0.1], "components": [sprite(BADGE[s], "Default", 7, [0.8, 0.8])]})
         sheep_children.append({"name": f"area_{s}", "tag": s, "position": AREAS[s], "components": [box([1.2, 1.2], True)]})
     sheep_children.append({"name": "head", "components": [sprite("care_sheep_head", "Default", 8, [7.0, 4.6])]})
-    objects.append({"name": "sheep", "active": False, "position": SHEEP_AT, "components": [
-        sprite("care_sheep", "Default", 1, [7.0, 4.6]),
-        {"type": "Animator", "DefaultState": "come", "States": [{"Name": "come", "Motion": "SlideIn", "Amount": 3, "Speed": 1.2}]}],
-        "children": sheep_children})
+    # A motion would move the body alone, not the overlays on it: the sheep simply appears, with a sparkle.
+    sheep_children.append({"name": "sparkle", "components": [sprite("sparkle", "effects", 1, [3.0, 3.0]), bob(0.25, 2.5, "Pulse"),
+                                                               {"type": "self_destroy", "time_": 1.0}]})
+    objects.append({"name": "sheep", "active": False, "position": SHEEP_AT, "components": [sprite("care_sheep", "Default", 1, [7.0, 4.6])],
+                    "children": sheep_children})
 
     # The wool the scissors cut flies into the basket, and is counted there.
     objects.append({"name": "basket", "position": BASKET_AT, "components": [sprite("basket", "Default", 1, [3.4, 2.4])],
