@@ -12,8 +12,8 @@ namespace Baghche.Game.Questions;
 public class clean_ : wired_script
 {
     /// <summary>Alpha left on the overlay after each rub: "mos" takes 7 rubs, "mostatil" and "circle" 4.</summary>
-    public static readonly float[] fade_mos = [0.9f, 0.8f, 0.6f, 0.4f, 0.2f, 0.1f, 0f];
-    public static readonly float[] fade_other = [0.8f, 0.6f, 0.4f, 0f];
+    private static readonly float[] fade_mos = [0.9f, 0.8f, 0.6f, 0.4f, 0.2f, 0.1f, 0f];
+    private static readonly float[] fade_other = [0.8f, 0.6f, 0.4f, 0f];
 
     public SoundSource? bubble_;
     public string lev_soal = "";
