@@ -24,7 +24,7 @@ public class FeedingTests
     }
 
     /// <summary>Three animals; food k is wired to the areas of all three but feeds only animal k (unless <paramref name="wire"/> says otherwise).</summary>
-    private static Farm Build(Action<khorak_, int>? wire = null)
+    private static Farm Build(Action<khorak_, int, Farm>? wire = null)
     {
         khorak_.count_ = khorak_.cup = khorak_.coli = 0;
         var f = new Farm { H = Fixtures.NewHarness() };
@@ -65,7 +65,7 @@ public class FeedingTests
                     case 1: (q.kh_mostatil, q.khale_mor_mostatil, q.asl_mor_mostatil) = (f.Shown[1], f.Hungry[1], f.Fed[1]); break;
                     default: (q.kh_circle, q.khale_mor_circle, q.asl_mor_circle) = (f.Shown[2], f.Hungry[2], f.Fed[2]); break;
                 }
-                wire?.Invoke(q, k);
+                wire?.Invoke(q, k, f);
                 f.Food[k] = o;
             }
             rt.Add(f.Soal);
@@ -98,7 +98,8 @@ public class FeedingTests
     [Fact]
     public void The_first_food_held_over_its_animal_feeds_only_when_let_go_and_then_is_eaten_and_goes_back()
     {
-        var f = Build();
+        // This food could feed the goat too: once eaten it can no longer be picked up to do so.
+        var f = Build((q, k, farm) => { if (k == 0) (q.kh_mostatil, q.khale_mor_mostatil, q.asl_mor_mostatil) = (farm.Shown[1], farm.Hungry[1], farm.Fed[1]); });
         f.H.PressOn(f.Food[0].Path);
         Assert.False(f.Help.ActiveSelf);
         f.H.MoveTo(f.Area[0].Transform.Position);
@@ -118,6 +119,10 @@ public class FeedingTests
         Assert.Equal(new Vector3(-4, -3, 0), f.Food[0].Transform.Position);
         // Eaten food can be neither picked up nor feed again.
         Assert.All(f.Food[0].Components.OfType<Collider2D>(), c => Assert.False(c.Enabled));
+        f.H.Drag(f.Food[0].Path, f.Area[1].Path);
+        f.H.StepSeconds(0.35);
+        Assert.Equal(1, khorak_.count_);
+        Assert.Equal(new Vector3(-4, -3, 0), f.Food[0].Transform.Position);
         Assert.False(f.Coin.ActiveSelf);
     }
 
@@ -176,7 +181,7 @@ public class FeedingTests
     [Fact]
     public void A_food_wired_to_half_an_animal_is_a_wiring_fault_told_once()
     {
-        var f = Build((q, k) => { if (k == 2) (q.khale_mor_circle, q.asl_mor_circle) = (null, null); });
+        var f = Build((q, k, _) => { if (k == 2) (q.khale_mor_circle, q.asl_mor_circle) = (null, null); });
         Assert.Single(f.H.Platform.Errors);
         Assert.Contains("khorak_ on soal/food2 is not wired: khale_mor_circle, asl_mor_circle", f.H.Platform.Errors[0]);
     }
