@@ -14,5 +14,16 @@ public class empty_mazre : Behaviour
         q1_pashm.coli = 0;
         q1_1.count_ = 0;
         q1_1.coli = 0;
+        // Farm care: washing and shearing, the flying wool, feeding, watering.
+        clean_.count_mos = 0;
+        clean_.count_mostatil = 0;
+        clean_.count_circle = 0;
+        clean_.cup = 0;
+        move_pashm.count_ = 0;
+        khorak_.count_ = 0;
+        khorak_.cup = 0;
+        khorak_.coli = 0;
+        abpash.count_ = 0;
+        abpash.coli = 0;
     }
 }

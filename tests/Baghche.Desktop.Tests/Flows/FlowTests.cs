@@ -29,6 +29,27 @@ public class FlowTests
         return (runner.Failure == null && runner.Finished ? 0 : 1, log);
     }
 
+    /// <summary>A scene flow, played from where it starts, must reach its end with no error line in the log.</summary>
+    [Theory]
+    [InlineData("colours.play", "main")]
+    [InlineData("walk.play", "main")]
+    [InlineData("farm_care.play", "care_sheep")]
+    public async Task A_scene_flow_plays_to_its_end_with_no_error(string flow, string scene)
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play(flow, data, "--scene", scene, "--service", "offline");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     [Fact]
     public async Task A_first_start_logs_in_plays_a_level_and_a_second_start_goes_straight_to_the_menu()
     {
@@ -40,23 +61,6 @@ public class FlowTests
             var (second, log2) = await Play("second_start.play", data);
             Assert.True(second == 0, string.Join("\n", log2));
             var errors = log.Concat(log2).Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
-            Assert.True(errors.Count == 0, string.Join("\n", errors));
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
-    }
-
-    [Fact]
-    public async Task The_colour_games_play_from_the_map_through_hats_and_balloons_and_back_with_three_coins_more()
-    {
-        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
-        try
-        {
-            var (code, log) = await Play("colours.play", data, "--scene", "main", "--service", "offline");
-            Assert.True(code == 0, string.Join("\n", log));
-            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
         finally
@@ -112,20 +116,4 @@ public class FlowTests
         }
     }
 
-    [Fact]
-    public async Task The_walk_from_the_map_opens_its_question_on_the_way_pays_a_coin_and_ends_at_the_house()
-    {
-        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
-        try
-        {
-            var (code, log) = await Play("walk.play", data, "--scene", "main", "--service", "offline");
-            Assert.True(code == 0, string.Join("\n", log));
-            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
-            Assert.True(errors.Count == 0, string.Join("\n", errors));
-        }
-        finally
-        {
-            Directory.Delete(data, true);
-        }
-    }
 }
