@@ -3,14 +3,15 @@ namespace Baghche.Engine.Tests.Text;
 /// <summary>
 /// The outside references the shaper is checked against: GNU FriBidi's command-line tool (Debian's
 /// libfribidi-bin) and the Unicode Character Database's bidi conformance file (Debian's unicode-data).
-/// Without them the tests that use them are skipped and say why; with BAGHCHE_REQUIRE_ORACLES=1 (as CI
-/// sets it) they run and fail instead.
+/// Without them the tests that use them are skipped and say why; with BAGHCHE_REQUIRE_ORACLES=1 (as
+/// .ci/run sets it) or CI=true they run and fail instead.
 /// </summary>
 internal static class Oracles
 {
     internal const string BidiCharacterTest = "/usr/share/unicode/BidiCharacterTest.txt";
 
-    internal static bool Required => Environment.GetEnvironmentVariable("BAGHCHE_REQUIRE_ORACLES") == "1";
+    internal static bool Required => Environment.GetEnvironmentVariable("BAGHCHE_REQUIRE_ORACLES") == "1"
+        || Environment.GetEnvironmentVariable("CI") == "true";
 
     internal static string? FriBidiPath { get; } = FindOnPath("fribidi");
 
