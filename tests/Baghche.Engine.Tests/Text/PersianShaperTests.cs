@@ -93,6 +93,25 @@ public class PersianShaperTests
     }
 
     [Fact]
+    public void Any_text_from_outside_shapes_without_failing_and_never_grows()
+    {
+        // Announcement texts come from the web service: random mixes of letters, marks, numbers, brackets,
+        // controls, embeddings nested past the limit, broken surrogates and emoji.
+        const string alphabet = "سلامبۀلاءىيك َُِّ ۱۲٣4٬٫٪%+-.,:/()[]{}«»<>abc\t\r\u200C\u200D\u200E\u200F\u061C\u00AD\u202A\u202B\u202C\u202D\u202E\u2066\u2067\u2068\u2069\u0001\uFEFF\uD83D\uDE00\uDC00\u0640";
+        var random = new Random(21);
+        for (var n = 0; n < 5_000; n++)
+        {
+            var chars = new char[random.Next(0, 40)];
+            for (var i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            var text = new string(chars);
+            var shaped = PersianShaper.Shape(text);
+            Assert.True(shaped.Length <= text.Length, $"\"{text}\" grew to \"{shaped}\"");
+        }
+        var deep = string.Concat(Enumerable.Repeat("\u202B(\u2067ب", 150)) + "abc" + string.Concat(Enumerable.Repeat(")\u2069\u202C", 150));
+        Assert.Contains("abc", PersianShaper.Shape(deep));
+    }
+
+    [Fact]
     public void Zwnj_breaks_the_join_and_is_not_drawn()
     {
         // "می‌خواهم": meem initial + yeh final | khah initial + waw final | alef | heh initial + meem final
