@@ -101,7 +101,7 @@ public sealed class UiRenderer
             if (texture == null) return;
         }
         var color = Colors.Premultiplied(tint);
-        if (image.Filled) DrawFilled(texture, centre, size, Rotation(image), image.FillMethod, Math.Clamp(image.FillAmount, 0f, 1f), color);
+        if (image.Filled) DrawFilled(texture, centre, size, Rotation(image), image.FillMethod, image.FillOrigin, Math.Clamp(image.FillAmount, 0f, 1f), color);
         else _batch.Quad(texture, SpriteGeometry.Rect(centre, size, Rotation(image)), color);
     }
 
@@ -124,8 +124,8 @@ public sealed class UiRenderer
         return picture * k;
     }
 
-    /// <summary>Only the filled part: from the left, from the bottom, or clockwise from the top.</summary>
-    private void DrawFilled(Texture2D texture, Vector2 centre, Vector2 size, float rotation, FillMethod method, float amount, XColor color)
+    /// <summary>Only the filled part: from the left or right, from the bottom or top, or clockwise from the top.</summary>
+    private void DrawFilled(Texture2D texture, Vector2 centre, Vector2 size, float rotation, FillMethod method, FillOrigin origin, float amount, XColor color)
     {
         if (amount <= 0) return;
         var h = size / 2f;
@@ -135,14 +135,19 @@ public sealed class UiRenderer
         {
             case FillMethod.Horizontal:
             {
-                var right = -h.X + size.X * amount;
-                _batch.Quad(texture, new Quad(Screen(new(-h.X, -h.Y)), Screen(new(right, -h.Y)), Screen(new(-h.X, h.Y)), Screen(new(right, h.Y))), color, Vector2.Zero, new Vector2(amount, 1));
+                // Local x runs left to right, y top to bottom; texture coordinates likewise.
+                var (left, right, u0, u1) = origin == FillOrigin.Right
+                    ? (h.X - size.X * amount, h.X, 1 - amount, 1f)
+                    : (-h.X, -h.X + size.X * amount, 0f, amount);
+                _batch.Quad(texture, new Quad(Screen(new(left, -h.Y)), Screen(new(right, -h.Y)), Screen(new(left, h.Y)), Screen(new(right, h.Y))), color, new Vector2(u0, 0), new Vector2(u1, 1));
                 break;
             }
             case FillMethod.Vertical:
             {
-                var top = h.Y - size.Y * amount;
-                _batch.Quad(texture, new Quad(Screen(new(-h.X, top)), Screen(new(h.X, top)), Screen(new(-h.X, h.Y)), Screen(new(h.X, h.Y))), color, new Vector2(0, 1 - amount), Vector2.One);
+                var (top, bottom, v0, v1) = origin == FillOrigin.Top
+                    ? (-h.Y, -h.Y + size.Y * amount, 0f, amount)
+                    : (h.Y - size.Y * amount, h.Y, 1 - amount, 1f);
+                _batch.Quad(texture, new Quad(Screen(new(-h.X, top)), Screen(new(h.X, top)), Screen(new(-h.X, bottom)), Screen(new(h.X, bottom))), color, new Vector2(0, v0), new Vector2(1, v1));
                 break;
             }
             default:

@@ -1,4 +1,5 @@
 using Baghche.Engine;
+using Baghche.Game.Letters;
 using Baghche.Game.Questions;
 
 namespace Baghche.Game.Behaviours;
@@ -14,5 +15,8 @@ public class empty_mazre : Behaviour
         q1_pashm.coli = 0;
         q1_1.count_ = 0;
         q1_1.coli = 0;
+        adad_show.harf_ = "";
+        adad_show.count_ = 0;
+        adad_show.UsedObjects.Clear();
     }
 }
