@@ -31,7 +31,8 @@ public class hroof_ : letter_stroke<hroof_>
         }
         else
         {
-            Platform.Log(harf);
+            // A stroke that reached no piece since the last ended has nothing to write.
+            if (harf != "") Platform.Log(harf);
             harf = "";
         }
         UsedObjects.Clear();

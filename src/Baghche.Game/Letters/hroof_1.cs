@@ -41,7 +41,8 @@ public class hroof_1 : letter_stroke<hroof_1>
         }
         else
         {
-            Platform.Log(harf);
+            // A stroke that reached no piece since the last ended has nothing to write.
+            if (harf != "") Platform.Log(harf);
             harf = "";
         }
         UsedObjects.Clear();

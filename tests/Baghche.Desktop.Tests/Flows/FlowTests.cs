@@ -67,4 +67,25 @@ public class FlowTests
             Directory.Delete(data, true);
         }
     }
+
+    [Theory]
+    [InlineData("letters_harf.play", "harf2")]
+    [InlineData("letters_kalame.play", "kalame")]
+    [InlineData("letters_alefba.play", "alefba")]
+    [InlineData("letters_noghte.play", "noghte")]
+    public async Task A_letters_and_numbers_scene_is_played_to_its_end_with_no_error(string flow, string scene)
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play(flow, data, "--scene", scene, "--service", "offline");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
 }
