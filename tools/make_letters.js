@@ -238,9 +238,9 @@ function strokePieces(shape, box, points, unit = 100) {
 }
 
 /** A figure traced piece by piece: the track, a faint ring and a bead per piece, the pieces linked in order. */
-function litFigure(script, soal, track, box, pieces, wiring, extraChildren, touchEndsHint = true) {
+function litFigure(script, soal, track, box, pieces, wiring, extraChildren, touchEndsHint = true, order = 2) {
   return [
-    { name: 'track', components: [{ type: 'SpriteRenderer', Sprite: track, SortingOrder: 2 }] },
+    { name: 'track', components: [{ type: 'SpriteRenderer', Sprite: track, SortingOrder: order }] },
     ...pieces.map((p, j) => ({
       name: `p${j + 1}`, position: p.pos, rotation: p.rotation,
       components: [
@@ -248,8 +248,8 @@ function litFigure(script, soal, track, box, pieces, wiring, extraChildren, touc
         { type: script, kalame: 'abcdefghi'[j], add_show: `${soal}/p${j + 1}/lit`, ...(j + 1 < pieces.length ? { next_: `${soal}/p${j + 2}` } : {}), ...wiring },
         ...(j === 0 && touchEndsHint ? [{ type: 'dis_angosht', angosht: `${soal}/angosht` }] : [])],
       children: [
-        { name: 'ring', rotation: -p.rotation, components: [{ type: 'SpriteRenderer', Sprite: 'bead_off', SortingOrder: 3, Size: [0.7, 0.7] }] },
-        { name: 'lit', active: false, rotation: -p.rotation, components: [{ type: 'SpriteRenderer', Sprite: 'bead_lit', SortingOrder: 4, Size: [0.9, 0.9] }] }],
+        { name: 'ring', rotation: -p.rotation, components: [{ type: 'SpriteRenderer', Sprite: 'bead_off', SortingOrder: order + 1, Size: [0.7, 0.7] }] },
+        { name: 'lit', active: false, rotation: -p.rotation, components: [{ type: 'SpriteRenderer', Sprite: 'bead_lit', SortingOrder: order + 2, Size: [0.9, 0.9] }] }],
     })),
     ...extraChildren,
   ];
@@ -287,7 +287,7 @@ write('alefba', scene(`Letters lit piece by piece: ${FIGURES.length} letters, ea
 
 write('noghte', scene(`Joined dots: ${DOTS.length} figures of three dots, joined one to two, two to three and three to one.`, [
   camera('#e6f7e0'), background(), { template: 'voices' },
-  { name: 'reset', components: [{ type: 'empty_dest' }] },
+  { name: 'reset', components: [{ type: 'empty_mafahim' }] },
   { name: 'coin_target', position: [8.5, 4.55] },
   ...DOTS.map((_, i) => coin(`mony${i + 1}`, [0, 0])),
   { name: 'join', components: [{ type: 'SoundSource', Clip: 'join' }] },
@@ -334,6 +334,73 @@ write('noghte', scene(`Joined dots: ${DOTS.length} figures of three dots, joined
   { name: 'ui', components: [{ type: 'Canvas' }], children: [
     coins(), home(), label('title', 'نقطه‌ها را به ترتیب به هم وصل کن', [0, 455], [1100, 110], 66),
     nextPanel('آفرین! شکل‌ها را کامل کردی', 'main')] },
+]));
+
+// ---- numerals: the child brings the guide to a numeral's place, which opens its question ----
+
+const STATIONS = [[4.5, -3.2], [0.5, -3.4], [-3.6, -3.2], [-7, -0.4], [-4.2, 2.4], [0, 2.9], [4.2, 2.4], [7, -0.2], [0, -0.2]];
+
+function numeralQuestion(k, [n, mode, count, hint], last) {
+  const soal = `soal${k}`;
+  const shape = placeGlyph(String.fromCharCode(0x06f0 + n), NUMERAL_BOX, NUMERAL_INK);
+  const pieces = strokePieces(shape, NUMERAL_BOX, stations(shape, count, mode));
+  const mid = Math.floor((count + 1) / 2);
+  const p = (j) => `${soal}/p${j}`;
+  const fingers = hint === 'one'
+    ? [finger('angosht', { type: 'move_angosht_soal', start_: p(1), maghsad: p(count), time_s: 0.5 * count }, false)]
+    : hint === 'two'
+      ? [finger('angosht', { type: 'move_angosht_s2', start_1: p(1), maghsad_1: p(mid), maghsad_2: p(count), time_s: 0.3 * count }, false)]
+      : [finger('angosht', { type: 'move_angosht_soal', start_: p(1), maghsad: p(mid), time_s: 0.5 * mid }, false),
+        finger('angosht2', { type: 'move_angosht_soal', start_: p(mid), maghsad: p(count), time_s: 0.5 * (count - mid) }, false)];
+  const wiring = { soal_: soal, ok: 'voices/ok', sedash: `voices/n${n}`, efecttrue: 'sparkle', mony_: `mony${k}`, tedad_: count };
+  return {
+    name: soal, active: false, position: [0, -0.2],
+    components: [
+      { type: 'des_angosht', panel_: `station${k}` },
+      ...(hint === 'swap' ? [{ type: 'enabel_box', this_: p(mid + 1), angosht_1: `${soal}/angosht`, angosht_2: `${soal}/angosht2` }] : []),
+      ...(last ? [{ type: 'dis_akhar', efectgol: 'gol', tashvigh: 'voices/praise2', mane_1: 'ui/title' }] : [])],
+    children: [
+      // over the numerals' places and the guide
+      { name: 'board', components: [{ type: 'SpriteRenderer', Sprite: 'panel', SortingOrder: 20, Size: [7.4, 6.6] }] },
+      voice('say', 'numbers_trace'),
+      pen('Drow_line_number'),
+      ...litFigure('adad_show', soal, `adad_${n}_track`, NUMERAL_BOX, pieces, wiring, fingers, false, 21),
+      { name: 'back_home', components: [{ type: 'destroy_', lev_next: 'ui/home' }] },
+      { name: 'back_guide', components: [{ type: 'destroy_', lev_next: 'guide' }] },
+      { name: 'next', components: [{ type: 'destroy_', lev_next: last ? 'ui/next_panel' : `station${k + 1}` }] },
+    ],
+  };
+}
+
+write('adad', scene(`Numerals ${fa(1)} to ${fa(9)}: the child drags the guide to each numeral's place in turn, which opens its question; the numeral is traced piece by piece along its hint finger.`, [
+  camera('#dff4ff'), background(), { template: 'voices' },
+  { name: 'reset', components: [{ type: 'empty_mazre' }] },
+  { name: 'coin_target', position: [8.5, 4.55] },
+  voice('say', 'numbers_walk'),
+  ...NUMERALS.map((_, i) => coin(`mony${i + 1}`, [0, 2.6])),
+  {
+    name: 'guide', tag: 'Player', position: [8, -3.6], scale: 0.45,
+    components: [
+      { type: 'SpriteRenderer', Sprite: 'lumo', SortingOrder: 8 },
+      { type: 'BoxCollider2D', Size: [3, 3] },
+      { type: 'Rigidbody2D' },
+      { type: 'dragdrop_', sound_drop: 'voices/pickup' },
+      { type: 'Animator', DefaultState: 'idle', States: [{ Name: 'idle', Frames: ['lumo'], Motion: 'Bob', Amount: 0.2, Speed: 0.6 }] }],
+  },
+  ...NUMERALS.map(([n], i) => ({
+    name: `station${i + 1}`, active: i === 0, position: STATIONS[i],
+    components: [
+      { type: 'SpriteRenderer', Sprite: `num_${n}`, SortingOrder: 2, Size: [1.6, 1.6] },
+      { type: 'BoxCollider2D', Size: [1.4, 1.4], IsTrigger: true },
+      { type: 'Animator', DefaultState: 'wait', States: [{ Name: 'wait', Motion: 'Pulse', Amount: 0.08, Speed: 1.2 }] },
+      { type: 'show_', soal_: `soal${i + 1}`, btnb: 'ui/home', btnf: 'guide' },
+      { type: 'delay_show', soal_: `soal${i + 1}`, angosht: `soal${i + 1}/angosht` }],
+  })),
+  ...NUMERALS.map((row, i) => numeralQuestion(i + 1, row, i === NUMERALS.length - 1)),
+  { name: 'ui', components: [{ type: 'Canvas' }], children: [
+    coins(), home([{ object: `soal${NUMERALS.length}`, component: 'dis_akhar', method: 'SetExit' }]),
+    label('title', 'دوستت را به عدد برسان و عدد را بکش', [0, 455], [1100, 110], 66),
+    nextPanel('آفرین! همه‌ی عددها را نوشتی', 'main')] },
 ]));
 
 module.exports = { strokePieces, litFigure, finger, voice, coin, camera, background, coins, home, label, nextPanel, pen, write, scene, fa };

@@ -73,6 +73,7 @@ public class FlowTests
     [InlineData("letters_kalame.play", "kalame")]
     [InlineData("letters_alefba.play", "alefba")]
     [InlineData("letters_noghte.play", "noghte")]
+    [InlineData("letters_adad.play", "adad")]
     public async Task A_letters_and_numbers_scene_is_played_to_its_end_with_no_error(string flow, string scene)
     {
         var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;

@@ -310,4 +310,18 @@ public class WorldTracingTests
         Join(e, "a", "b");
         Assert.Equal(1, drowing_.count_);
     }
+
+    [Fact]
+    public void A_dot_scene_that_starts_with_its_reset_takes_a_key_collected_before_it_again()
+    {
+        drowing_.reset();
+        drowing_.collect("a");
+        drowing_.count_ = 2;
+        var h = Fixtures.NewHarness();
+        h.Build(rt => rt.Add(new SceneObject("reset")).AddComponent<empty_mafahim>());
+        h.Step();
+        Assert.Equal((0, ""), (drowing_.count_, drowing_.harf));
+        Assert.True(drowing_.collect("a"));
+        drowing_.reset();
+    }
 }
