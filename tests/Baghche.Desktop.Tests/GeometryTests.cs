@@ -140,6 +140,16 @@ public class LineStripGeometryTests
     }
 
     [Fact]
+    public void TwoPointsInOnePlaceAreADiscAsWideAsTheLineStarts()
+    {
+        // The numeral line's first press: both points under the finger, 150 px narrowing to 50.
+        var list = new TriangleList();
+        LineStripGeometry.Build([new Vector2(300, 200), new Vector2(300, 200)], 150, 50, Yellow, Yellow, list);
+        var far = list.Positions.Max(p => Vector2.Distance(p, new Vector2(300, 200)));
+        Assert.Equal(75f, far, 2);
+    }
+
+    [Fact]
     public void RepeatedPointsDoNotBreakTheLine()
     {
         var list = new TriangleList();
