@@ -134,20 +134,10 @@ public sealed class UiRenderer
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                // Local x runs left to right, y top to bottom; texture coordinates likewise.
-                var (left, right, u0, u1) = origin == FillOrigin.Right
-                    ? (h.X - size.X * amount, h.X, 1 - amount, 1f)
-                    : (-h.X, -h.X + size.X * amount, 0f, amount);
-                _batch.Quad(texture, new Quad(Screen(new(left, -h.Y)), Screen(new(right, -h.Y)), Screen(new(left, h.Y)), Screen(new(right, h.Y))), color, new Vector2(u0, 0), new Vector2(u1, 1));
-                break;
-            }
             case FillMethod.Vertical:
             {
-                var (top, bottom, v0, v1) = origin == FillOrigin.Top
-                    ? (-h.Y, -h.Y + size.Y * amount, 0f, amount)
-                    : (h.Y - size.Y * amount, h.Y, 1 - amount, 1f);
-                _batch.Quad(texture, new Quad(Screen(new(-h.X, top)), Screen(new(h.X, top)), Screen(new(-h.X, bottom)), Screen(new(h.X, bottom))), color, new Vector2(0, v0), new Vector2(1, v1));
+                var (topLeft, bottomRight, uv0, uv1) = FilledPart(size, method, origin, amount);
+                _batch.Quad(texture, new Quad(Screen(topLeft), Screen(new(bottomRight.X, topLeft.Y)), Screen(new(topLeft.X, bottomRight.Y)), Screen(bottomRight)), color, uv0, uv1);
                 break;
             }
             default:
@@ -166,6 +156,23 @@ public sealed class UiRenderer
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// The part of a picture a straight fill shows: its corners around the picture's middle (local, y down) and the
+    /// texture coordinates there. A horizontal fill grows from the left or the right, a vertical one from the bottom
+    /// or the top.
+    /// </summary>
+    public static (Vector2 TopLeft, Vector2 BottomRight, Vector2 Uv0, Vector2 Uv1) FilledPart(Vector2 size, FillMethod method, FillOrigin origin, float amount)
+    {
+        var h = size / 2f;
+        if (method == FillMethod.Horizontal)
+            return origin == FillOrigin.Right
+                ? (new(h.X - size.X * amount, -h.Y), h, new(1 - amount, 0), Vector2.One)
+                : (-h, new(-h.X + size.X * amount, h.Y), Vector2.Zero, new(amount, 1));
+        return origin == FillOrigin.Top
+            ? (-h, new(h.X, -h.Y + size.Y * amount), Vector2.Zero, new(1, amount))
+            : (new(-h.X, h.Y - size.Y * amount), h, new(0, 1 - amount), Vector2.One);
     }
 
     /// <summary>Points on the rectangle's edge (local, y down) from the top centre clockwise over the filled angle, corners included.</summary>
