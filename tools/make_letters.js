@@ -106,7 +106,8 @@ function letterPanel(n, kind, shape, mode, base) {
   const lit = litBox(shape);
   const pieces = letterPieces(shape, mode);
   const letter = `${base}/letter`;
-  const wiring = { ok: 'voices/ok', efecttrue: 'sparkle', panel1: letter, name_: 'abcd', img: `${letter}/progress` };
+  // the learnt letter goes at once and its panel a moment later; a practised letter goes with its panel
+  const wiring = { ok: 'voices/ok', efecttrue: 'sparkle', panel1: kind === 'learn' ? letter : base, name_: 'abcd', img: `${letter}/progress` };
   if (kind === 'learn') Object.assign(wiring, { sedash: 'voices_letter/name', ab: `${base}/ab`, btnf: 'ui/nav/fwd', btnb: 'ui/nav/back', panelasl: base });
   const up = { object: `${letter}/a`, component: script, method: 'up_' };
   return {
@@ -159,7 +160,7 @@ function letterScene(n) {
     letterPanel(n, 'learn', shape, mode, 'ui/learn'),
     { name: 'nav', children: [
       { ...button('fwd', [-700, -300], 'btn_next', [200, 200], next, { path: 'ui/nav/fwd' }), active: false },
-      { ...button('back', [700, -300], 'btn_next', [200, 200], prev, { path: 'ui/nav/back' }), active: false, scale: [-1, 1] }] },
+      { ...button('back', [700, -300], 'btn_arrow_right', [200, 200], prev, { path: 'ui/nav/back' }), active: false }] },
     nextPanel('آفرین! حرف را خوب نوشتی', next),
   ];
   return scene(`Letter ${n} of ${LETTERS.length}, «${ch}»: traced once to learn it (its name is spoken), then once more to practise it; a coin and the next panel.`, [

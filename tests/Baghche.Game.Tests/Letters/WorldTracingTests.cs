@@ -73,6 +73,16 @@ public class WorldTracingTests
     }
 
     [Fact]
+    public void A_word_whose_key_repeats_can_never_be_traced()
+    {
+        // as بابا would be with one key a letter: the second "b" is already used in the stroke
+        var (h, praise, _) = Word("baba", "baba");
+        Glide(h, 3, -3, 12);
+        Assert.False(praise.IsPlaying);
+        Assert.True(h.Logged("ba"));
+    }
+
+    [Fact]
     public void A_stroke_begun_off_the_word_is_ended_by_its_release_and_the_next_stroke_starts_afresh()
     {
         var (h, praise, _) = Word("ab", "ab");
