@@ -101,6 +101,12 @@ function letterPieces(shape, mode) {
   });
 }
 
+function hintEnds(shape, mode) {
+  const s = stations(shape, 6, mode);
+  const at = ([x, y]) => [r2(x - LETTER_BOX[0] / 2), r2(LETTER_BOX[1] / 2 - y)];
+  return [['hint_from', at(s[0])], ['hint_to', at(s[s.length - 1])]];
+}
+
 function letterPanel(n, kind, shape, mode, base) {
   const script = kind === 'learn' ? 'hroof_1' : 'hroof_';
   const lit = litBox(shape);
@@ -129,11 +135,14 @@ function letterPanel(n, kind, shape, mode, base) {
           { name: 'progress', position: [r2(lit.cx - LETTER_BOX[0] / 2), r2(LETTER_BOX[1] / 2 - lit.cy)], components: [
             { type: 'Image', Sprite: `harf_${n}_lit`, Size: [r2(lit.w), r2(lit.h)], Filled: true,
               FillMethod: mode === 'y' ? 'Vertical' : 'Horizontal', FillOrigin: mode === 'y' ? 'Top' : 'Right', FillAmount: 0, RaycastTarget: false }] },
+          // where the hint finger starts and ends: the first and last stations of the letter's body
+          ...hintEnds(shape, mode).map(([name, at]) => ({ name, position: at })),
           ...pieces.map((p) => ({
             name: p.key, position: p.pos,
             components: [
               { type: 'Image', Size: p.size, Color: '#ffffff00' },
               { type: script, kalame: p.key },
+              ...(kind === 'learn' && p.key === 'a' ? [{ type: 'dis_angosht', angosht: `${base}/angosht` }] : []),
               { type: 'EventTrigger', Entries: [
                 { Event: 'PointerEnter', Action: { object: `${letter}/${p.key}`, component: script, method: 'down_' } },
                 { Event: 'PointerUp', Action: { object: `${letter}/${p.key}`, component: script, method: 'up_' } }] }],
@@ -141,6 +150,11 @@ function letterPanel(n, kind, shape, mode, base) {
       },
       // a place on the panel off the letter, for play scripts to move the finger to
       { name: 'edge', position: [400, -340] },
+      // the hint finger on the letter, its tip along the stroke; touching the letter's first piece takes it away
+      ...(kind === 'learn' ? [{
+        name: 'angosht', components: [{ type: 'move_angosht_soal', start_: `${letter}/hint_from`, maghsad: `${letter}/hint_to`, time_s: 1.6 }],
+        children: [{ name: 'hand', position: [13, -86], components: [{ type: 'Image', Sprite: 'finger', Size: [160, 192], RaycastTarget: false, Color: '#ffffffe6' }] }],
+      }] : []),
       ...(kind === 'learn' ? [{ name: 'ab', active: false, position: [330, 250], components: [
         { type: 'Image', Sprite: 'star', Size: [200, 200], RaycastTarget: false },
         { type: 'Animator', DefaultState: 'pop', States: [{ Name: 'pop', Motion: 'Pulse', Amount: 0.15, Speed: 2 }] }] }] : []),
