@@ -237,6 +237,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _batch.Begin(box);
         _world.Draw(_host.Runtime, box);
         _ui.Draw(_host.Runtime, box);
+        _world.DrawOverInterface(_host.Runtime);
         _banner.Draw(_batch, _textures, _text, _host.Assets, box.Scale);
         _batch.End();
         _textures.EndFrame();

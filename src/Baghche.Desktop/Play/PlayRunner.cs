@@ -99,6 +99,13 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
                 foreach (var frame in _finger.Drag(from, to)) yield return new StepFrame(frame);
                 break;
             }
+            case StepKind.Move:
+            {
+                // The finger glides there and stays down: a stroke made of several moves is one stroke.
+                if (!PointOf(step, step.A, out var to)) yield break;
+                foreach (var frame in _finger.Glide(to)) yield return new StepFrame(frame);
+                break;
+            }
             case StepKind.Type:
                 yield return Frame(step.A);
                 break;
@@ -202,9 +209,33 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
                 return CheckPref(step.A == "obscured" ? Runtime.ObscuredPrefs : Runtime.Prefs, step.A, step.B, step.C);
             case StepKind.ExpectLog:
                 return session.LogLines().Any(l => l.Contains(step.A, StringComparison.Ordinal)) ? null : "no log line contains it";
+            case StepKind.ExpectColour:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                Color? actual = obj.GetComponent<LineStrip>()?.StartColor ?? obj.GetComponent<SpriteRenderer>()?.Color ?? obj.GetComponent<UIElement>()?.Color;
+                if (actual is not { } c) return $"\"{step.A}\" has no line, sprite or interface element";
+                var want = Color.Parse(step.B);
+                const float step8 = 1.5f / 255f;
+                var same = MathF.Abs(c.r - want.r) <= step8 && MathF.Abs(c.g - want.g) <= step8 && MathF.Abs(c.b - want.b) <= step8 && MathF.Abs(c.a - want.a) <= step8;
+                return same ? null : $"the colour is {Hex(c)}";
+            }
+            case StepKind.ExpectFill:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                if (obj.GetComponent<Image>() is not { } image) return $"\"{step.A}\" has no image";
+                return Math.Abs(image.FillAmount - step.Number) <= 1e-3 ? null : $"the fill amount is {image.FillAmount.ToString(CultureInfo.InvariantCulture)}";
+            }
             default:
                 throw new InvalidOperationException(step.Kind + " is not an expectation");
         }
+    }
+
+    private static string Hex(Color c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return $"#{B(c.r):x2}{B(c.g):x2}{B(c.b):x2}{B(c.a):x2}";
     }
 
     private static string? CheckPref(IPreferenceStore store, string which, string key, string expected)

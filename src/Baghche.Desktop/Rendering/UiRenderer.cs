@@ -106,7 +106,7 @@ public sealed class UiRenderer
             if (texture == null) return;
         }
         var color = Colors.Premultiplied(tint);
-        if (image.Filled) DrawFilled(texture, centre, size, Rotation(image), image.FillMethod, Math.Clamp(image.FillAmount, 0f, 1f), color);
+        if (image.Filled) DrawFilled(texture, centre, size, Rotation(image), image.FillMethod, image.FillOrigin, Math.Clamp(image.FillAmount, 0f, 1f), color);
         else _batch.Quad(texture, SpriteGeometry.Rect(centre, size, Rotation(image)), color);
     }
 
@@ -139,8 +139,8 @@ public sealed class UiRenderer
         return picture * k;
     }
 
-    /// <summary>Only the filled part: from the left, from the bottom, or clockwise from the top.</summary>
-    private void DrawFilled(Texture2D texture, Vector2 centre, Vector2 size, float rotation, FillMethod method, float amount, XColor color)
+    /// <summary>Only the filled part: from the left or right, from the bottom or top, or clockwise from the top.</summary>
+    private void DrawFilled(Texture2D texture, Vector2 centre, Vector2 size, float rotation, FillMethod method, FillOrigin origin, float amount, XColor color)
     {
         if (amount <= 0) return;
         var h = size / 2f;
@@ -149,15 +149,10 @@ public sealed class UiRenderer
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                var right = -h.X + size.X * amount;
-                _batch.Quad(texture, new Quad(Screen(new(-h.X, -h.Y)), Screen(new(right, -h.Y)), Screen(new(-h.X, h.Y)), Screen(new(right, h.Y))), color, Vector2.Zero, new Vector2(amount, 1));
-                break;
-            }
             case FillMethod.Vertical:
             {
-                var top = h.Y - size.Y * amount;
-                _batch.Quad(texture, new Quad(Screen(new(-h.X, top)), Screen(new(h.X, top)), Screen(new(-h.X, h.Y)), Screen(new(h.X, h.Y))), color, new Vector2(0, 1 - amount), Vector2.One);
+                var (topLeft, bottomRight, uv0, uv1) = FilledPart(size, method, origin, amount);
+                _batch.Quad(texture, new Quad(Screen(topLeft), Screen(new(bottomRight.X, topLeft.Y)), Screen(new(topLeft.X, bottomRight.Y)), Screen(bottomRight)), color, uv0, uv1);
                 break;
             }
             default:
@@ -176,6 +171,23 @@ public sealed class UiRenderer
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// The part of a picture a straight fill shows: its corners around the picture's middle (local, y down) and the
+    /// texture coordinates there. A horizontal fill grows from the left or the right, a vertical one from the bottom
+    /// or the top.
+    /// </summary>
+    public static (Vector2 TopLeft, Vector2 BottomRight, Vector2 Uv0, Vector2 Uv1) FilledPart(Vector2 size, FillMethod method, FillOrigin origin, float amount)
+    {
+        var h = size / 2f;
+        if (method == FillMethod.Horizontal)
+            return origin == FillOrigin.Right
+                ? (new(h.X - size.X * amount, -h.Y), h, new(1 - amount, 0), Vector2.One)
+                : (-h, new(-h.X + size.X * amount, h.Y), Vector2.Zero, new(amount, 1));
+        return origin == FillOrigin.Top
+            ? (-h, new(h.X, -h.Y + size.Y * amount), Vector2.Zero, new(1, amount))
+            : (new(-h.X, h.Y - size.Y * amount), h, new(0, 1 - amount), Vector2.One);
     }
 
     /// <summary>Points on the rectangle's edge (local, y down) from the top centre clockwise over the filled angle, corners included.</summary>

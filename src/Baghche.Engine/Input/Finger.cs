@@ -52,6 +52,14 @@ public sealed class Finger
         yield return Release();
     }
 
+    /// <summary>Glides from where the finger is to a point and stays down there (pressing first where it is, if it is up), so several glides make one stroke.</summary>
+    public IEnumerable<InputFrame> Glide(Vector2 to, int frames = DragFrames)
+    {
+        if (!_held) yield return Press(_at);
+        var from = _at;
+        for (var i = 1; i <= frames; i++) yield return MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+    }
+
     /// <summary>Headless, the frame clock is exact but a web transfer takes wall time: wait for those in flight, up to a limit.</summary>
     public static void WaitForWeb(Runtime runtime, TimeSpan limit)
     {

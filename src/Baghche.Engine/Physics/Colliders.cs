@@ -104,7 +104,17 @@ public sealed class BoxCollider2D : Collider2D
     public override bool OverlapPoint(Vector2 point)
     {
         UpdateBounds();
-        return Bounds.Contains(point);
+        if (!Bounds.Contains(point)) return false;
+        var rot = Owner!.TransformUnchecked.WorldRotationZ;
+        if (rot == 0f || rot % 360f == 0f) return true;
+        // A turned box is hit by its own shape, not the box around it: slanted pieces side by side keep their fingers.
+        var c = WorldCentre(out var scale);
+        var half = Size * scale * 0.5f;
+        var (sin, cos) = MathF.SinCos(-rot * MathF.PI / 180f);
+        var d = point - c;
+        var local = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        const float edge = 1e-4f;
+        return MathF.Abs(local.X) <= half.X + edge && MathF.Abs(local.Y) <= half.Y + edge;
     }
 
     internal override bool Overlaps(Collider2D other) => other switch

@@ -94,12 +94,16 @@ public sealed class InputField : UIElement
 
 public enum FillMethod { Horizontal, Vertical, Radial }
 
+/// <summary>Where a horizontal fill starts (left or right) and a vertical one (bottom or top); a right-to-left letter fills from the right.</summary>
+public enum FillOrigin { Left, Right, Bottom, Top }
+
 /// <summary>A picture; when filled, only the part given by <see cref="FillAmount"/> (0 to 1) is drawn.</summary>
 public class Image : UIElement
 {
     public Sprite? Sprite;
     public bool Filled;
     public FillMethod FillMethod;
+    public FillOrigin FillOrigin;
     private float _fillAmount = 1f;
     public bool PreserveAspect;
 

@@ -1,4 +1,5 @@
 using Baghche.Engine;
+using Baghche.Game.Letters;
 using Baghche.Game.Questions;
 
 namespace Baghche.Game.Behaviours;
@@ -11,5 +12,8 @@ public class empty_mafahim : Behaviour
         coli_kolah_1_11.count_ = 0;
         coli_kolah_1_11.coli = 0;
         trakidan.count_zarb = 0;
+        drowing_.count_ = 0;
+        drowing_.harf = "";
+        drowing_.UsedObjects.Clear();
     }
 }

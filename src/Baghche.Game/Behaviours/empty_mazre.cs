@@ -1,4 +1,5 @@
 using Baghche.Engine;
+using Baghche.Game.Letters;
 using Baghche.Game.Questions;
 
 namespace Baghche.Game.Behaviours;
@@ -25,5 +26,9 @@ public class empty_mazre : Behaviour
         khorak_.coli = 0;
         abpash.count_ = 0;
         abpash.coli = 0;
+        // Numeral tracing.
+        adad_show.harf_ = "";
+        adad_show.count_ = 0;
+        adad_show.UsedObjects.Clear();
     }
 }

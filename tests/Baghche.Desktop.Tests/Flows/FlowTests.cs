@@ -34,6 +34,11 @@ public class FlowTests
     [InlineData("colours.play", "main")]
     [InlineData("walk.play", "main")]
     [InlineData("farm_care.play", "care_sheep")]
+    [InlineData("letters_harf.play", "harf2")]
+    [InlineData("letters_kalame.play", "kalame")]
+    [InlineData("letters_alefba.play", "alefba")]
+    [InlineData("letters_noghte.play", "noghte")]
+    [InlineData("letters_adad.play", "adad")]
     public async Task A_scene_flow_plays_to_its_end_with_no_error(string flow, string scene)
     {
         var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
