@@ -14,5 +14,12 @@ public class empty_mazre : Behaviour
         q1_pashm.coli = 0;
         q1_1.count_ = 0;
         q1_1.coli = 0;
+        // The farm goods games: fishing and milking.
+        enabel_mahee.tedead_ = 0;
+        enabel_mahee.count_ = 0;
+        enabel_mahee.tekrar = 0;
+        gholab_.lev_ = 0;
+        shiradd.z = 2;
+        shiradd.countshir = 0;
     }
 }
