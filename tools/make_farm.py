@@ -185,12 +185,15 @@ def delivery(word, art, with_coin):
         x = 0.4 + (i % 5) * 1.45
         y = 0.1 if i < 5 else -1.6
         pieces.append(sprite(f"p{i + 1}", art, [x, y], size=[1.3, 1.3], order=52, layer="effects", active=False, children=[
-            sprite("num", f"num_{i + 1}" if i < 9 else "star", [0, 0.9], size=[0.8, 0.8], order=53, layer="effects",
-                   extra=[{"type": "animat_number", "tempcolor": "#ffffffff"}])]))
-    animals = [sprite(w, f"farm_{w}_speak", [-3.4, -0.6], size=[3.6, 3.6], order=52, layer="effects", active=False, extra=[
+            # The count rises over each piece: 0.1 a frame in the holder's quarter scale.
+            {"name": "rise", "position": [0, 0.9], "scale": 0.25, "children": [
+                sprite("num", f"num_{i + 1}" if i < 9 else "star", [0, 0], size=[3.2, 3.2], order=53, layer="effects",
+                       extra=[{"type": "animat_number", "tempcolor": "#ffffffff"}])]}]))
+    animals = [sprite(w, f"farm_{w}_speak", [-2.4, -0.5], size=[3.4, 3.4], order=52, layer="effects", active=False, extra=[
         bob(0.15, 1.5), {"type": "SoundSource", "Clip": f"farm_voice_{w}", "PlayOnAwake": True}]) for w in ANIMALS]
     children = [
         sprite("panel", "panel", [0, -0.4], size=[13, 7.4], order=50, layer="effects"),
+        sprite("guide", "lumo_happy", [-4.9, -0.8], size=[2.2, 2.75], order=51, layer="effects", extra=[bob(0.2, 1.2)]),
         {"name": "thanks", "components": [{"type": "SoundSource", "Clip": "farm_thanks", "PlayOnAwake": True}]},
         *animals,
         *pieces,
@@ -269,7 +272,7 @@ def pashm():
 
 MILK_START_Y = -4.65   # the milk picture's middle when the jar is empty (its top at the jar's bottom)
 MILK_FULL = 0.95       # the mark sits between the ninth and tenth step of 0.1: the tenth tap fills, the eleventh counts
-JAR_X = 0.2
+JAR_X = -2.65
 
 
 def shir():
@@ -284,14 +287,14 @@ def shir():
          "efn_gol": "gol", "efn_1": "efn_1", "efn_2": "efn_2", "efn_3": "efn_3", "efn_4": "efn_4"},
         {"type": "dis_angosht", "angosht": "angosht"}],
         children=[
-            sprite("left", "farm_milk_left", [0.55, -2.0], size=[1.0, 1.4], order=8, active=False),
-            sprite("right", "farm_milk_right", [1.45, -2.0], size=[1.0, 1.4], order=8, active=False)])
+            sprite("left", "farm_milk_left", [0.5, -2.05], size=[1.3, 1.8], order=9, active=False),
+            sprite("right", "farm_milk_right", [0.95, -2.05], size=[1.3, 1.8], order=9, active=False)])
     jar = {"name": "satl", "children": [
-        sprite("milk", "farm_milk_level", [JAR_X, MILK_START_Y], size=[1.9, 2.3], order=6),
+        sprite("milk", "farm_milk_level", [JAR_X, MILK_START_Y], size=[1.5, 2.3], order=6),
         sprite("jar", "farm_jar", [JAR_X, -3.15], size=[2.2, 2.0], order=7),
         sprite("stool", "farm_stool", [JAR_X, -5.2], size=[2.7, 2.1], order=8),
         {"name": "mark", "position": [JAR_X, round(MILK_START_Y + MILK_FULL, 2)], "children": [
-            sprite("line", "farm_mark", [0.55, 1.15], size=[1.9, 0.32], order=9)]}]}
+            sprite("line", "farm_mark", [0.45, 1.15], size=[2.0, 0.34], order=9)]}]}
     hay = sprite("hay", "farm_hay", [-7.6, -2.9], size=[2.6, 1.5], order=3, extra=[
         {"type": "cheshmak_", "chesh_": "hay_bits"}])
     bits = sprite("hay_bits", "farm_hay_bits", [-7.3, -1.2], size=[1.2, 0.9], order=4, extra=[
@@ -303,7 +306,7 @@ def shir():
         cow, jar, hay, bits,
         {"name": "bottles", "children": empty + full},
         {"name": "closing", "position": [JAR_X, -1.0], "components": [{"type": "destroy_", "lev_next": "delivery"}]},
-        finger("angosht", [-2.2, -2.3], rotation=15),
+        finger("angosht", [-0.9, -1.6], rotation=25),
     ]
     return goods_common("shir", "farm_milk", "روی گاو بزن و شیر بدوش", "#f3d9a8", "farm_bg_barn", 5,
                         [f"bottles/b{i + 1}" for i in range(4)], extra, True)

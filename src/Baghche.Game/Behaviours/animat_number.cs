@@ -3,7 +3,7 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Behaviours;
 
-/// <summary>A number that rises and fades away, then is gone (101 frames).</summary>
+/// <summary>A number that rises and fades away, then is gone (101 frames). It rises 0.1 a frame in its parent's units.</summary>
 public class animat_number : Behaviour
 {
     public Color tempcolor = Color.White;
@@ -14,8 +14,9 @@ public class animat_number : Behaviour
     {
         if (tempcolor.a > 0)
         {
-            var p = Transform.Position;
-            Transform.Position = new Vector3(p.X, p.Y + 0.1f, 0);
+            // A step in the number's own frame: a small number under a scaled holder rises gently.
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(p.X, p.Y + 0.1f, 0);
             tempcolor.a -= 0.01f;
             var renderer = GetComponent<SpriteRenderer>();
             if (renderer != null) renderer.Color = tempcolor;
