@@ -127,8 +127,9 @@ def farm_map():
     bubble = sprite("bubble", "farm_bubble", [1.8, 1.9], order=10, active=False, extra=[
         {"type": "SoundSource", "Clip": "farm_want", "PlayOnAwake": True}],
         children=goods_children + numbers + [
-            {"name": "spot", "position": [-1.2, 0.2]},
-            finger("angosht", [-0.4, -1.6], target="bubble/spot")])
+            # The finger's tip (near its top left) comes to rest on the goods' lower right.
+            {"name": "spot", "position": [-0.54, -1.38]},
+            finger("angosht", [0.4, -2.4], target="bubble/spot")])
     objects = [
         camera("#a8e0ff"),
         background("farm_bg"),
