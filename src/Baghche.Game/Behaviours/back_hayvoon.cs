@@ -11,7 +11,7 @@ public class back_hayvoon : Behaviour
     public override void Start()
     {
         hayvan_ = ObscuredPrefs.GetString("hayvan", "");
-        var i = Array.IndexOf(random_want.Animals, hayvan_);
+        var i = Array.IndexOf(FarmTables.Animals, hayvan_);
         if (i >= 0 && i < hayvan.Count) hayvan[i]?.SetActive(true);
     }
 }

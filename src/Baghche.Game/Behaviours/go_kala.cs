@@ -19,7 +19,7 @@ public class go_kala : Behaviour
         yield return Wait.Seconds(0.5);
         lev = ObscuredPrefs.GetString("kala", "");
         // Only a goods scene may be opened from here, whatever the store holds.
-        if (!random_want.Goods.Contains(lev))
+        if (!FarmTables.Goods.Contains(lev))
         {
             Platform.LogError($"go_kala on {Object.Name}: the stored goods \"{lev}\" is not a goods scene; nothing is opened");
             yield break;

@@ -8,11 +8,6 @@ namespace Baghche.Game.Behaviours;
 /// </summary>
 public class random_want : Behaviour
 {
-    public static readonly string[] Animals = ["gorbe", "khargosh", "dog", "dasb", "gav", "khros"];
-    public static readonly string[] Goods = ["tokhm", "pashm", "shir", "sib", "mahee"];
-    /// <summary>Exclusive bound of the count draw for each goods.</summary>
-    public static readonly int[] CountBounds = [10, 10, 5, 8, 8];
-
     public List<SceneObject?> hayvan = new() { null, null, null, null };
     public List<SceneObject?> kala = new() { null, null, null, null };
     public List<SceneObject?> tedad = new() { null, null, null, null };
@@ -37,15 +32,15 @@ public class random_want : Behaviour
         if (random_h >= 1 && random_h <= 6)
         {
             hayvan[random_h - 1]!.SetActive(true);
-            ObscuredPrefs.SetString("hayvan", Animals[random_h - 1]);
+            ObscuredPrefs.SetString("hayvan", FarmTables.Animals[random_h - 1]);
         }
 
         tabe_kala();
         if (random_k >= 1 && random_k <= 5)
         {
             kala[random_k - 1]!.SetActive(true);
-            ObscuredPrefs.SetString("kala", Goods[random_k - 1]);
-            count_tedad = CountBounds[random_k - 1];
+            ObscuredPrefs.SetString("kala", FarmTables.Goods[random_k - 1]);
+            count_tedad = FarmTables.CountBounds[random_k - 1];
         }
         else if (random_k == 6)
         {
@@ -63,22 +58,22 @@ public class random_want : Behaviour
     private void tabe_hayvan()
     {
         var stored = ObscuredPrefs.GetString("hayvan", "");
-        var canChange = CanDrawOther(Animals, count_hay, stored, nameof(count_hay));
+        var canChange = CanDrawOther(FarmTables.Animals, count_hay, stored, nameof(count_hay));
         do
         {
             random_h = Random.Range(1, count_hay);
-            if (random_h >= 1 && random_h <= 6) h = Animals[random_h - 1];
+            if (random_h >= 1 && random_h <= 6) h = FarmTables.Animals[random_h - 1];
         } while (canChange && h == stored);
     }
 
     private void tabe_kala()
     {
         var stored = ObscuredPrefs.GetString("kala", "");
-        var canChange = CanDrawOther(Goods, count_kala, stored, nameof(count_kala));
+        var canChange = CanDrawOther(FarmTables.Goods, count_kala, stored, nameof(count_kala));
         do
         {
             random_k = Random.Range(1, count_kala);
-            if (random_k >= 1 && random_k <= 5) k = Goods[random_k - 1];
+            if (random_k >= 1 && random_k <= 5) k = FarmTables.Goods[random_k - 1];
         } while (canChange && k == stored);
     }
 

@@ -17,13 +17,13 @@ public class FarmContentTests
     public void Every_goods_word_is_a_scene_that_starts_afresh_and_shows_its_count_before_its_question_reads_it()
     {
         var source = ContentTests.Source();
-        foreach (var goods in random_want.Goods)
+        foreach (var goods in FarmTables.Goods)
         {
             Assert.True(source.Has(goods), $"no scene for the goods \"{goods}\"");
             var scene = source.LoadScene(goods);
             Assert.Single(Components<empty_mazre>(scene.Roots));
             var count = Assert.Single(Components<shotedadkala>(scene.Roots));
-            var bound = random_want.CountBounds[Array.IndexOf(random_want.Goods, goods)];
+            var bound = FarmTables.CountBounds[Array.IndexOf(FarmTables.Goods, goods)];
             Assert.True(count.count_random == bound, $"{goods}: a direct entry draws 1 to {count.count_random - 1}, the farm 1 to {bound - 1}");
             Assert.True(Wired(count.tedad) >= bound - 1 && Wired(count.number_) >= 9, $"{goods}: shotedadkala's lists are short");
             Assert.Contains(scene.ExecutionOrder, e => e.Type == typeof(shotedadkala) && e.Order < 0);
@@ -45,7 +45,7 @@ public class FarmContentTests
         var want = Assert.Single(Components<random_want>(farm.Roots));
         Assert.Equal((7, 6), (want.count_hay, want.count_kala));
         Assert.Equal((6, 6, 9), (Wired(want.hayvan), Wired(want.kala), Wired(want.tedad)));
-        foreach (var (goods, i) in random_want.Goods.Select((g, i) => (g, i)))
+        foreach (var (goods, i) in FarmTables.Goods.Select((g, i) => (g, i)))
             Assert.NotNull(want.kala[i]!.GetComponent<go_kala>());
         Assert.All(Components<show_want>(farm.Roots), s => Assert.NotNull(s.hobab));
     }

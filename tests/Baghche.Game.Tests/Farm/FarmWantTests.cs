@@ -54,8 +54,8 @@ public class FarmWantTests
             Assert.InRange(n, 1, bounds[goods]);
             seen.Add(goods);
             // What is stored is what is shown: one animal, one goods, one number.
-            Assert.Equal(f.Animals[Array.IndexOf(random_want.Animals, animal)], Assert.Single(f.Animals, a => a!.ActiveSelf));
-            Assert.Equal(f.Goods[Array.IndexOf(random_want.Goods, goods)], Assert.Single(f.Goods, g => g!.ActiveSelf));
+            Assert.Equal(f.Animals[Array.IndexOf(FarmTables.Animals, animal)], Assert.Single(f.Animals, a => a!.ActiveSelf));
+            Assert.Equal(f.Goods[Array.IndexOf(FarmTables.Goods, goods)], Assert.Single(f.Goods, g => g!.ActiveSelf));
             Assert.Equal(f.Numbers[n - 1], Assert.Single(f.Numbers, x => x!.ActiveSelf));
             Assert.Empty(f.H.Platform.Errors);
             (lastAnimal, lastGoods) = (animal, goods);
@@ -90,7 +90,7 @@ public class FarmWantTests
     private static (Harness H, SceneObject Bubble) GoodsOnMap(string kala)
     {
         var h = Fixtures.NewHarness();
-        foreach (var s in random_want.Goods) h.Factories.Add(s, _ => { });
+        foreach (var s in FarmTables.Goods) h.Factories.Add(s, _ => { });
         SceneObject bubble = null!;
         h.ObscuredPrefs().SetString("kala", kala);
         h.Build(rt =>
