@@ -246,11 +246,14 @@ const cowSide = () =>
     E(120, 230, 70, 44, '#ffb3c8', st(7)) + E(96, 226, 9, 12, OUT) + E(144, 226, 9, 12, OUT) +
     eyes(90, 150, 150, 16));
 
-// a hand squeezing the udder and a white stream, on the left or on the right teat
+// a hand squeezing a teat and a white stream, on the left or on the right teat
 function milkHand(right) {
   const body =
-    line('M100 40 L100 250', 14, '#ffffff', { opacity: 0.95 }) + C(100, 250, 12, '#ffffff') +
-    E(100, 60, 46, 40, PAL.skin, st(7)) + line('M70 50 Q100 40 130 50 M72 70 Q100 60 128 70', 4, PAL.skinDark);
+    line('M100 96 Q96 180 104 262', 16, '#ffffff', { opacity: 0.95 }) + C(104, 264, 12, '#ffffff') + C(92, 214, 6, '#ffffff') +
+    R(84, 0, 32, 70, 14, '#ffb3c8', st(6)) +
+    P('M46 40 Q40 20 64 16 L136 16 Q160 20 154 44 L150 96 Q146 116 124 116 L76 116 Q54 116 50 96 Z', PAL.skin, st(7)) +
+    line('M56 46 L144 46 M54 70 L146 70 M56 94 L144 94', 5, PAL.skinDark) +
+    P('M150 40 Q186 44 180 72 Q172 90 150 84 Z', PAL.skin, st(6));
   return svg(200, 280, right ? G(body, { transform: 'translate(200 0) scale(-1 1)' }) : body);
 }
 
