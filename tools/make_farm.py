@@ -327,7 +327,7 @@ def mahee():
             bob(0.15, 0.5 + 0.07 * i),
             {"type": "BoxCollider2D", "Size": [1.7, 1.3]},
             {"type": "gholab_", "gholab_m": "line_end", "mahee_": f"hook/hooked{k}", "gholabsound": "fish_voices/reel_down"}]
-            + ([{"type": "dis_angosht", "angosht": "angosht"}] if i == 0 else [])))
+            + [{"type": "dis_angosht", "angosht": "angosht"}]))
         fish[-1]["components"][0]["FlipX"] = i % 2 == 1
         hooked.append(sprite(f"hooked{k}", "farm_fish_hooked", [0, -1.55], size=[1.2, 1.76], order=24, layer="forground", active=False, extra=[
             {"type": "enabel_mahee", "mahee_biroon": f"bucket/caught{k}", "gholab_m": "line_end", "start_": "rest",
