@@ -30,5 +30,12 @@ public class empty_mazre : Behaviour
         adad_show.harf_ = "";
         adad_show.count_ = 0;
         adad_show.UsedObjects.Clear();
+        // The farm goods games: fishing and milking.
+        enabel_mahee.tedead_ = 0;
+        enabel_mahee.count_ = 0;
+        enabel_mahee.tekrar = 0;
+        gholab_.lev_ = 0;
+        shiradd.z = 2;
+        shiradd.countshir = 0;
     }
 }

@@ -121,4 +121,26 @@ public class FlowTests
         }
     }
 
+    [Theory]
+    [InlineData("farm_loop.play", "main")]
+    [InlineData("farm_direct.play", "main")]
+    [InlineData("farm_pashm.play", "pashm")]
+    [InlineData("farm_shir.play", "shir")]
+    [InlineData("farm_sib.play", "sib")]
+    [InlineData("farm_mahee.play", "mahee")]
+    public async Task A_farm_errand_plays_to_its_delivery_and_returns_with_no_error(string flow, string scene)
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play(flow, data, "--scene", scene, "--service", "offline", "--seed", "7");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
 }
