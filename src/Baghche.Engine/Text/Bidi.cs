@@ -15,82 +15,10 @@ internal enum BidiClass : byte
 /// the line's trailing whitespace (L1). Reordering is left to the caller, which moves whole glyph
 /// clusters rather than code points.
 /// </summary>
-internal static class Bidi
+internal static partial class Bidi
 {
     private const int MaxDepth = 125;
     private const int MaxBracketPairs = 63;
-
-    private static readonly BidiClass[] Bmp = BuildBmp();
-
-    private static BidiClass[] BuildBmp()
-    {
-        var table = new BidiClass[0x10000];
-        var runs = BidiData.ClassRuns;
-        for (int r = 0; r < runs.Length; r++)
-        {
-            int start = (int)(runs[r] >> 5);
-            if (start >= table.Length) break;
-            int end = r + 1 < runs.Length ? Math.Min((int)(runs[r + 1] >> 5), table.Length) : table.Length;
-            table.AsSpan(start, end - start).Fill((BidiClass)(runs[r] & 31));
-        }
-        return table;
-    }
-
-    internal static BidiClass ClassOf(int codePoint)
-    {
-        if (codePoint < 0x10000) return Bmp[codePoint];
-        var runs = BidiData.ClassRuns;
-        int lo = 0, hi = runs.Length - 1;
-        while (lo < hi)
-        {
-            int mid = (lo + hi + 1) / 2;
-            if ((runs[mid] >> 5) <= (uint)codePoint) lo = mid;
-            else hi = mid - 1;
-        }
-        return (BidiClass)(runs[lo] & 31);
-    }
-
-    /// <summary>The mirror image of a character drawn right to left, or the character itself.</summary>
-    internal static int MirrorOf(int codePoint)
-    {
-        if (codePoint >= 0x10000) return codePoint;
-        int at = Find(BidiData.Mirrors, codePoint);
-        return at < 0 ? codePoint : (int)(BidiData.Mirrors[at] & 0xFFFF);
-    }
-
-    /// <summary>Removed from the text before resolving (rule X9); none of these is ever drawn.</summary>
-    internal static bool IsRemoved(BidiClass c) => c is BidiClass.BN or BidiClass.LRE or BidiClass.RLE
-        or BidiClass.LRO or BidiClass.RLO or BidiClass.PDF;
-
-    private static bool IsIsolateInitiator(BidiClass c) => c is BidiClass.LRI or BidiClass.RLI or BidiClass.FSI;
-
-    private static int Find(ReadOnlySpan<uint> pairs, int codePoint)
-    {
-        int lo = 0, hi = pairs.Length - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) / 2;
-            int key = (int)(pairs[mid] >> 16);
-            if (key == codePoint) return mid;
-            if (key < codePoint) lo = mid + 1;
-            else hi = mid - 1;
-        }
-        return -1;
-    }
-
-    /// <summary>0: not a paired bracket; otherwise the partner, negated for a closing bracket.</summary>
-    private static int BracketOf(int codePoint)
-    {
-        if (codePoint >= 0x10000) return 0;
-        int at = Find(BidiData.Brackets, codePoint);
-        if (at < 0) return 0;
-        int partner = (int)(BidiData.Brackets[at] & 0xFFFF);
-        bool opening = BidiData.OpeningBrackets.BinarySearch((uint)codePoint) >= 0;
-        return opening ? partner : -partner;
-    }
-
-    // U+2329 and U+232A are canonically the same as U+3008 and U+3009, and pair with them.
-    private static int CanonicalBracket(int c) => c switch { 0x2329 => 0x3008, 0x232A => 0x3009, _ => c };
 
     /// <summary>
     /// Resolves the embedding level of every code point of one paragraph. <paramref name="paragraphLevel"/>
@@ -386,77 +314,6 @@ internal static class Bidi
             }
             else if (c is BidiClass.L or BidiClass.EN or BidiClass.AN) levels[i] += 1;
         }
-    }
-
-    /// <summary>N0: a bracket pair takes the direction of what it encloses, or of the text before it.</summary>
-    private static void PairedBrackets(ReadOnlySpan<int> text, ReadOnlySpan<BidiClass> original, Span<BidiClass> cls, ReadOnlySpan<int> seq,
-        BidiClass sos, BidiClass embedding, Work work)
-    {
-        int length = seq.Length;
-        Span<int> openers = stackalloc int[MaxBracketPairs];   // sequence positions
-        Span<int> closers = stackalloc int[MaxBracketPairs];   // the closing bracket each one waits for
-        Span<long> pairs = work.Pairs;                          // opening << 32 | closing, in sequence positions
-        int depth = 0, pairCount = 0;
-        for (int k = 0; k < length; k++)
-        {
-            int i = seq[k];
-            if (cls[i] != BidiClass.ON) continue;
-            int bracket = BracketOf(text[i]);
-            if (bracket > 0)
-            {
-                if (depth == MaxBracketPairs) break;
-                openers[depth] = k;
-                closers[depth] = CanonicalBracket(bracket);
-                depth++;
-            }
-            else if (bracket < 0)
-            {
-                int self = CanonicalBracket(text[i]);
-                for (int s = depth - 1; s >= 0; s--)
-                {
-                    if (closers[s] != self) continue;
-                    pairs[pairCount++] = ((long)openers[s] << 32) | (uint)k;
-                    depth = s;
-                    break;
-                }
-            }
-        }
-        if (pairCount == 0) return;
-        pairs[..pairCount].Sort();
-
-        var opposite = embedding == BidiClass.L ? BidiClass.R : BidiClass.L;
-        for (int p = 0; p < pairCount; p++)
-        {
-            int open = (int)(pairs[p] >> 32), close = (int)(pairs[p] & 0xFFFFFFFF);
-            bool foundEmbedding = false, foundOpposite = false;
-            for (int k = open + 1; k < close; k++)
-            {
-                var c = Strong(cls[seq[k]]);
-                if (c == embedding) { foundEmbedding = true; break; }
-                if (c == opposite) foundOpposite = true;
-            }
-            BidiClass to;
-            if (foundEmbedding) to = embedding;
-            else if (foundOpposite)
-            {
-                var context = sos;
-                for (int k = open - 1; k >= 0; k--)
-                {
-                    var c = Strong(cls[seq[k]]);
-                    if (c is BidiClass.L or BidiClass.R) { context = c; break; }
-                }
-                to = context == opposite ? opposite : embedding;
-            }
-            else continue;
-            SetBracket(original, cls, seq, open, to);
-            SetBracket(original, cls, seq, close, to);
-        }
-    }
-
-    private static void SetBracket(ReadOnlySpan<BidiClass> original, Span<BidiClass> cls, ReadOnlySpan<int> seq, int at, BidiClass to)
-    {
-        cls[seq[at]] = to;
-        for (int k = at + 1; k < seq.Length && original[seq[k]] == BidiClass.NSM; k++) cls[seq[k]] = to;
     }
 
     /// <summary>L1: separators, and whitespace before them or at the end of the line, go back to the paragraph level.</summary>
