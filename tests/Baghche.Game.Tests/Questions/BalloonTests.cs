@@ -27,7 +27,6 @@ public class BalloonTests
     /// <summary>A balloon group: one balloon per (word, sprite colour), popped through itself; a splash template that takes the colour.</summary>
     private static Scene Build(int tedad_z, params (string Word, Color Sprite)[] balloons)
     {
-        trakidan.count_zarb = 0;
         var s = new Scene { H = Fixtures.NewHarness() };
         var splash = new SceneObject("splash");
         splash.AddComponent<SpriteRenderer>().Color = SplashOwn;

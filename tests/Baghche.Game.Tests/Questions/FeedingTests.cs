@@ -26,7 +26,6 @@ public class FeedingTests
     /// <summary>Three animals; food k is wired to the areas of all three but feeds only animal k (unless <paramref name="wire"/> says otherwise).</summary>
     private static Farm Build(Action<khorak_, int, Farm>? wire = null)
     {
-        khorak_.count_ = khorak_.cup = khorak_.coli = 0;
         var f = new Farm { H = Fixtures.NewHarness() };
         f.H.Build(rt =>
         {
@@ -203,7 +202,6 @@ public class FeedingTests
 
     private static Garden Water(int tedad)
     {
-        abpash.count_ = abpash.coli = 0;
         var g = new Garden { H = Fixtures.NewHarness() };
         g.H.Build(rt =>
         {

@@ -25,8 +25,6 @@ public class HatTests
     /// <summary>A hat question of <paramref name="colours"/>.Length hats, each with three sensors across its brim.</summary>
     private static Scene Build(int tedad, params string[] colours)
     {
-        coli_kolah_1_11.count_ = 0;
-        coli_kolah_1_11.coli = 0;
         var s = new Scene { H = Fixtures.NewHarness() };
         s.H.Build(rt =>
         {
