@@ -7,8 +7,6 @@ namespace Baghche.Desktop;
 /// <summary>The platform's PNG service for the album: straight-alpha RGBA pixels to PNG bytes and back, on SkiaSharp.</summary>
 public sealed class SkiaImageCodec : IImageCodec
 {
-    /// <summary>Pictures larger than this on a side are refused, so a strange file cannot take all memory.</summary>
-    public const int MaxSide = 4096;
 
     public byte[] EncodePng(int width, int height, byte[] rgba)
     {
@@ -28,7 +26,7 @@ public sealed class SkiaImageCodec : IImageCodec
         using var codec = SKCodec.Create(stream);
         if (codec == null) return null;
         var size = codec.Info;
-        if (size.Width <= 0 || size.Height <= 0 || size.Width > MaxSide || size.Height > MaxSide) return null;
+        if (size.Width <= 0 || size.Height <= 0 || !PictureHeader.Allows(size.Width, size.Height)) return null;
         var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         var result = codec.GetPixels(info, bitmap.GetPixels());
