@@ -33,7 +33,7 @@ public class FlowTests
     [Theory]
     [InlineData("colours.play", "main")]
     [InlineData("walk.play", "main")]
-    [InlineData("farm_care.play", "care_sheep")]
+    [InlineData("farm_care.play", "main")]
     public async Task A_scene_flow_plays_to_its_end_with_no_error(string flow, string scene)
     {
         var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;

@@ -75,12 +75,10 @@ public class CareSceneTests
     [Fact]
     public void The_map_entries_open_the_farm_care_scenes()
     {
-        // The map is widened when the scenes past today's background are merged; here the scroll view is made wide enough.
         foreach (var scene in new[] { "care_sheep", "care_feed", "care_hen" })
         {
             var h = Load("main");
             var map = h.Get<ScrollView>("ui/map");
-            map.ContentWidth = 8660;
             map.HorizontalNormalizedPosition = 1;
             h.Step();
             if (h.Runtime.FindByPath("ui/help_back") is { ActiveSelf: true }) h.Tap("ui/help_back/ok");
