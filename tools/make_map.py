@@ -32,7 +32,7 @@ class Entry:
 
 
 FARM_MAP = None          # the farm map's scene name, set when the farm loop lands
-LETTERS = [None] * 5     # the five letters-and-numbers scenes, named when they land
+LETTERS = [None] * 5     # the five letters-and-numbers scenes, named when they land (their icons are stand-ins)
 
 ENTRIES = [
     Entry("level1", "apple", what="counting"),
