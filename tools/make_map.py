@@ -258,11 +258,13 @@ def main():
 
     # keep what else lies on the map, at its place from the map's left end
     shift = (old_width - width) / 2
-    kept = []
+    kept, strangers = [], []
     for a, b in kids:
         child = json.loads(content[a:b])
         is_ground = child.get("name", "").startswith("ground")
         is_entry = any(c.get("type") == "lev_next" for c in child.get("components", []))
+        if is_entry and child.get("name") not in names:
+            strangers.append(child.get("name", "?"))
         if is_ground or is_entry:
             continue
         t = content[a:b]
@@ -271,6 +273,9 @@ def main():
             t = re.sub(r'"position":\s*\[[^\]]*\]', lambda _: f'"position": [{num(round(px + shift, 3))}, {compact(py)}' +
                        "".join(", " + compact(z) for z in child["position"][2:]) + "]", t, count=1)
         kept.append(t)
+
+    if strangers:
+        sys.exit("the map has entries that are not in the table (a row for each keeps them): " + ", ".join(strangers))
 
     out = []
     for name, left, w in pieces:
