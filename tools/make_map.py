@@ -65,7 +65,16 @@ END_MARGIN = FIRST_X      # road after the last entry, as much as before the fir
 ROAD_PERIOD = 1500
 SCREEN_W = 1920
 GROUND_H = 1200           # the pictures (1080 high) are shown a little taller
-GROUND = ["bg_map", "bg_map2", "bg_map3"]   # drawn side by side by tools/art/backgrounds.js
+# bg_map, bg_map2, bg_map3, ...: drawn side by side by tools/art/backgrounds.js
+def drawn_pieces():
+    names, k = [], 1
+    while (ART / (f"bg_map{k if k > 1 else ''}" + ".svg")).exists():
+        names.append(f"bg_map{k if k > 1 else ''}")
+        k += 1
+    return names
+
+
+GROUND = drawn_pieces()
 PIECE_MAX = 3840          # wider textures risk the GPU's size limit
 BOB = [0.7, 0.8, 0.9]
 DIGITS = "۰۱۲۳۴۵۶۷۸۹"
@@ -104,15 +113,13 @@ def ground_pieces(width):
     for name in GROUND:
         if left >= width:
             break
-        if not (ART / (name + ".svg")).exists():
-            break
         w = svg_width(name)
         if w > PIECE_MAX:
             sys.exit(f"content/art/{name}.svg is {w:g} px wide, more than {PIECE_MAX}")
         pieces.append((name, left, w))
         left += w
     if left < width:
-        sys.exit(f"the map needs {width} px of ground but {', '.join(GROUND)} cover {left:g}: "
+        sys.exit(f"the map needs {width} px of ground but {', '.join(GROUND) or 'no pictures'} cover {left:g}: "
                  "draw the map longer in tools/art/backgrounds.js (MAP_LENGTH) and run node tools/make_art.js")
     return pieces
 
@@ -223,7 +230,7 @@ def main():
     placed, width = layout(shown)
     _, full = layout(ENTRIES)
     pieces = ground_pieces(width)
-    drawn = sum(svg_width(n) for n in GROUND if (ART / (n + ".svg")).exists())
+    drawn = sum(svg_width(n) for n in GROUND)
     if drawn < full:
         print(f"note: with every row shown the map needs {full} px, the pictures cover {drawn:g}: "
               "draw the map longer in tools/art/backgrounds.js (MAP_LENGTH)")
