@@ -201,6 +201,18 @@ function pondAt(x) {
       G(sc.flower(PAL.pink), { transform: tr(x - 120, y + 30, 0.6) }) };
 }
 
+// a red barn behind the road where the farm's entries are, foot at (x, foot), about 270 wide and 250 tall
+function barnAt(x, foot, k = 0.9) {
+  const wall = P(poly([[-120, 0], [-120, -150], [0, -228], [120, -150], [120, 0]]), '#e4572e', st(8));
+  const roof = line('M-138 -140 L0 -242 L138 -140', 30, OUT) + line('M-138 -140 L0 -242 L138 -140', 16, '#ffffff');
+  const door = R(-52, -112, 104, 112, 4, '#c8432a', st(7)) +
+    line('M-46 -106 L46 -6 M46 -106 L-46 -6', 14, OUT) + line('M-46 -106 L46 -6 M46 -106 L-46 -6', 7, '#ffffff');
+  const loft = R(-30, -190, 60, 46, 4, '#ffe08a', st(6)) + line('M-22 -150 Q-10 -170 0 -150 Q10 -172 22 -150', 5, '#e0b040');
+  const boards = line('M-90 -10 L-90 -140 M90 -10 L90 -140', 5, '#c8432a');
+  const hay = P('M150 0 Q150 -70 200 -80 Q250 -70 250 0 Z', '#ffd25a', st(7)) + line('M170 -20 Q200 -45 230 -20 M180 -50 Q200 -62 220 -50', 5, '#e0a830');
+  return { x0: x - 140 * k, x1: x + 252 * k, y: foot, svg: G(wall + boards + roof + door + loft + hay, { transform: tr(x, foot, k) }) };
+}
+
 const cloudAt = (x, y, k) => ({ x0: x - 190 * k, x1: x + 190 * k, svg: G(sc.cloud(6, '#9cc3e0'), { transform: tr(x, y, k) }) });
 const butterflyAt = (x, y, i) => ({ x0: x - 40, x1: x + 40,
   svg: G(sc.butterfly([PAL.purple, PAL.orange, PAL.blue][i % 3], [PAL.pink, PAL.yellow, '#bff0ff'][i % 3]), { transform: tr(x, y, 0.9) }) });
@@ -266,6 +278,11 @@ function mapScene() {
   for (let n = 0; FIRST_W + 1500 * n < MAP_LENGTH; n++) stretch(n, sky, back, front);
   for (const x of PONDS.slice(1)) if (x < MAP_LENGTH) front.push(pondAt(x));
   sky.push(rainbowAt(6700));
+  // the farm's barn stands among the trees; the trees where it stands make room for it
+  const barn = barnAt(4700, 455);
+  const behind = back.filter((t) => t.x1 < barn.x0 - 10 || t.x0 > barn.x1 + 10 || t.y > pathY((t.x0 + t.x1) / 2) - 80);
+  back.length = 0;
+  back.push(...behind, barn);
   // a thing across a cut, or past the end of the first part while it belongs to it, is left out
   const keep = (t) => clearOfSeams(t.x0, t.x1);
   const pts = [];
