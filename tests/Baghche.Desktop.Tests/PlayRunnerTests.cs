@@ -30,6 +30,11 @@ public class PlayRunnerTests : IDisposable
             var drag = apple.AddComponent<DemoDrag>();
             drag.Target = basket;
             rt.Add(apple);
+            // past the camera's right edge (half a screen is 9.6 units)
+            var far = new SceneObject("far");
+            far.Transform.LocalPosition = new Vector3(11, 0, 0);
+            far.AddComponent<BoxCollider2D>();
+            rt.Add(far);
 
             var canvas = new SceneObject("canvas");
             canvas.AddComponent<Canvas>();
@@ -49,6 +54,11 @@ public class PlayRunnerTests : IDisposable
             ok.Transform.LocalPosition = new Vector3(600, -300, 0);
             var button = ok.AddComponent<Button>();
             ok.AddComponent<LateSwitch>().Panel = panel;
+            // a button scrolled past the screen's right edge
+            var away = new SceneObject("away");
+            away.Transform.SetParent(canvas.Transform);
+            away.Transform.LocalPosition = new Vector3(1100, 0, 0);
+            away.AddComponent<Button>();
             rt.Add(canvas);
         });
     }
@@ -122,6 +132,11 @@ public class PlayRunnerTests : IDisposable
     [InlineData("expect log nobody said this", "no log line contains it")]
     [InlineData("type-outbox-code", "no SMS has been sent")]
     [InlineData("tap ok@3", "\"@3\" is not an offset @DX,DY")]
+    [InlineData("tap away", "\"away\" is off the screen at (2060, 540)")]
+    [InlineData("press away", "\"away\" is off the screen")]
+    [InlineData("tap ok@400,0", "\"ok\" is off the screen at (1960, 840)")]
+    [InlineData("drag apple far", "\"far\" is off the screen")]
+    [InlineData("drag far apple", "\"far\" is off the screen")]
     public void FailuresSayWhy(string step, string reason)
     {
         BuildScene();

@@ -173,8 +173,18 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
         var screen = ScreenPoint(Runtime, obj);
         if (screen == null) { Fail(step, $"\"{path}\" is in the world and the scene has no camera"); return false; }
         point = screen.Value + offset;
+        // A finger only reaches what is on the screen: a tap on something scrolled or placed off it fails.
+        if (!OnScreen(point))
+        {
+            Fail(step, $"\"{path}\" is off the screen at ({point.X:0}, {point.Y:0}); the screen is {Camera.ScreenWidth:0}x{Camera.ScreenHeight:0}");
+            return false;
+        }
         return true;
     }
+
+    /// <summary>Whether a reference-screen point lies on the visible screen.</summary>
+    public static bool OnScreen(Vector2 point) =>
+        point.X >= 0 && point.X <= Camera.ScreenWidth && point.Y >= 0 && point.Y <= Camera.ScreenHeight;
 
     /// <summary>The reference-screen point of an object: an interface element by its canvas position, anything else through the main camera.</summary>
     public static Vector2? ScreenPoint(Runtime runtime, SceneObject obj) => runtime.ScreenPointOf(obj);

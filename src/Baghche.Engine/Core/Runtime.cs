@@ -188,10 +188,10 @@ public sealed class Runtime
     /// <summary>Where an object is on the reference screen: an interface element by its canvas position, anything else through the main camera; null without a camera.</summary>
     public Vector2? ScreenPointOf(SceneObject obj)
     {
-        var ui = obj.GetComponent<UIElement>();
-        if (ui != null && obj.GetComponentInParent<Canvas>() != null)
+        // Anything under a canvas is laid out in canvas pixels, with or without an element of its own.
+        if (obj.GetComponentInParent<Canvas>() != null)
         {
-            var c = ui.CanvasPosition;
+            var c = obj.GetComponent<UIElement>()?.CanvasPosition ?? obj.Transform.Position.XY();
             return new Vector2(c.X + Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - c.Y);
         }
         return MainCamera?.WorldToScreen(obj.Transform.Position);

@@ -33,7 +33,7 @@ public class FlowTests
     [Theory]
     [InlineData("colours.play", "main")]
     [InlineData("walk.play", "main")]
-    [InlineData("farm_care.play", "care_sheep")]
+    [InlineData("farm_care.play", "main")]
     [InlineData("letters_harf.play", "harf2")]
     [InlineData("letters_kalame.play", "kalame")]
     [InlineData("letters_alefba.play", "alefba")]

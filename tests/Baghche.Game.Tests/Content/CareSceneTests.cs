@@ -75,13 +75,13 @@ public class CareSceneTests
     [Fact]
     public void The_map_entries_open_the_farm_care_scenes()
     {
-        // The map is widened when the scenes past today's background are merged; here the scroll view is made wide enough.
         foreach (var scene in new[] { "care_sheep", "care_feed", "care_hen" })
         {
             var h = Load("main");
+            // the map scrolled so that the entry is in the middle of the screen
             var map = h.Get<ScrollView>("ui/map");
-            map.ContentWidth = 8660;
-            map.HorizontalNormalizedPosition = 1;
+            var fromLeft = h.Object($"ui/map/content/{scene}").Transform.LocalPosition.X + map.ContentWidth / 2;
+            map.HorizontalNormalizedPosition = Math.Clamp((fromLeft - Camera.ScreenWidth / 2) / (map.ContentWidth - Camera.ScreenWidth), 0f, 1f);
             h.Step();
             if (h.Runtime.FindByPath("ui/help_back") is { ActiveSelf: true }) h.Tap("ui/help_back/ok");
             h.Tap($"ui/map/content/{scene}");
