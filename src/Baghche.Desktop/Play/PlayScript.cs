@@ -7,13 +7,13 @@ namespace Baghche.Desktop;
 public enum StepKind
 {
     Wait, Frames, Tap, Press, Release, Drag, Type, Key, TypeOutboxCode,
-    ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, Screenshot,
+    ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, ExpectPlaying, ExpectAt, Screenshot,
 }
 
 /// <summary>One line of a play script. <see cref="A"/>, <see cref="B"/> and <see cref="C"/> are its words (paths, texts, keys) in the order written.</summary>
 public sealed record PlayStep(int Line, string Source, StepKind Kind, string A = "", string B = "", string C = "", double Number = 0, Keys Key = Keys.None)
 {
-    public bool IsExpect => Kind is StepKind.ExpectScene or StepKind.ExpectActive or StepKind.ExpectInactive or StepKind.ExpectText or StepKind.ExpectPref or StepKind.ExpectLog;
+    public bool IsExpect => Kind is StepKind.ExpectScene or StepKind.ExpectActive or StepKind.ExpectInactive or StepKind.ExpectText or StepKind.ExpectPref or StepKind.ExpectLog or StepKind.ExpectPlaying or StepKind.ExpectAt;
 }
 
 public sealed class PlayScriptException(int line, string source, string reason)
@@ -128,7 +128,16 @@ public static class PlayScript
             case "log":
                 if (args.Length == 0) throw Bad("expected expect log TEXT");
                 return new PlayStep(line, source, StepKind.ExpectLog, Unescape(args));
-            default: throw Bad($"unknown expectation \"{what}\": use scene, active, inactive, text, pref or log");
+            case "playing": return new PlayStep(line, source, StepKind.ExpectPlaying, Words(1, "expect playing PATH")[0]);
+            case "at":
+            {
+                var w = Words(3, "expect at PATH X Y");
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    || !double.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                    throw Bad("expected expect at PATH X Y with X and Y numbers");
+                return new PlayStep(line, source, StepKind.ExpectAt, w[0], w[1], w[2]);
+            }
+            default: throw Bad($"unknown expectation \"{what}\": use scene, active, inactive, text, pref, log, playing or at");
         }
     }
 
