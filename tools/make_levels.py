@@ -62,10 +62,11 @@ def question(k, obj, target, n, last):
                 {"type": "BoxCollider2D", "Size": TARGET_SIZE[target], "IsTrigger": True},
                 {"type": "noor_maghsad", "glow": f"{soal}/target/hover"}],
              "children": [
-                {"name": "hover", "active": False, "scale": 1.14, "components": [
-                    {"type": "SpriteRenderer", "Sprite": target, "SortingOrder": 0, "Color": [1, 0.93, 0.35, 0.75]},
+                {"name": "hover", "active": False, "components": [
+                    {"type": "SpriteRenderer", "Sprite": "glow", "SortingOrder": 0,
+                     "Size": [TARGET_SIZE[target][0] + 1.6, TARGET_SIZE[target][1] + 1.4]},
                     {"type": "Animator", "DefaultState": "glow",
-                     "States": [{"Name": "glow", "Motion": "Pulse", "Amount": 0.04, "Speed": 2}]}]},
+                     "States": [{"Name": "glow", "Motion": "Pulse", "Amount": 0.06, "Speed": 2.5}]}]},
                 {"name": "glow", "active": False, "position": [0, 1.7], "components": [
                     {"type": "SpriteRenderer", "Sprite": "sparkle", "SortingOrder": 2, "Color": [1, 1, 1, 0.85]},
                     {"type": "Animator", "DefaultState": "shine",

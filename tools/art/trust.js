@@ -1,4 +1,4 @@
-// A picked-up object's shadow on the ground, and the mark of a finished level on the map.
+// A picked-up object's shadow, the glow of its target, and the mark of a finished level on the map.
 'use strict';
 const { OUT, PAL, E, P, svg, rad, url, star, st } = require('./lib');
 
@@ -12,4 +12,8 @@ const star_done = () => svg(110, 110,
   P(star(55, 58, 30, 13, 5), '#fff3a0') +
   E(42, 40, 8, 5, '#ffffff', { opacity: 0.8 }));
 
-module.exports = { shadow, star_done };
+// a warm halo behind a target while a held object is over it
+const glow = () => svg(500, 360, E(250, 180, 246, 176, url('glG')),
+  rad('glG', [[0, '#fff59a', 0.95], [0.55, '#ffe14d', 0.7], [0.8, '#ffd21f', 0.35], [1, '#ffd21f', 0]]));
+
+module.exports = { shadow, star_done, glow };

@@ -96,6 +96,18 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
                 yield return Frame();
                 break;
             }
+            case StepKind.Move:
+            {
+                // The finger glides there as in a drag and stays down.
+                if (!PointOf(step, step.A, out var to)) yield break;
+                var from = _pointer;
+                for (var i = 1; i <= PlayScript.DragFrames; i++)
+                {
+                    _pointer = Vector2.Lerp(from, to, i / (float)PlayScript.DragFrames);
+                    yield return Frame();
+                }
+                break;
+            }
             case StepKind.Release:
                 _held = false;
                 yield return Frame();

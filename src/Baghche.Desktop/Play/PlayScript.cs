@@ -6,7 +6,7 @@ namespace Baghche.Desktop;
 
 public enum StepKind
 {
-    Wait, Frames, Tap, Press, Release, Drag, Type, Key, TypeOutboxCode,
+    Wait, Frames, Tap, Press, Move, Release, Drag, Type, Key, TypeOutboxCode,
     ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, ExpectPlaying, ExpectAt, Screenshot,
 }
 
@@ -73,6 +73,7 @@ public static class PlayScript
             }
             case "tap": return new PlayStep(line, source, StepKind.Tap, Words(1, "tap PATH")[0]);
             case "press": return new PlayStep(line, source, StepKind.Press, Words(1, "press PATH")[0]);
+            case "move": return new PlayStep(line, source, StepKind.Move, Words(1, "move PATH")[0]);
             case "release": Words(0, "release with nothing after it"); return new PlayStep(line, source, StepKind.Release);
             case "drag":
             {
