@@ -35,7 +35,9 @@ public sealed class GameHost : IAsyncDisposable
         var service = await ServiceConnection.OpenAsync(options, dataDir, log).ConfigureAwait(false);
         await Task.WhenAny(service.FirstReachabilityAnswer, Task.Delay(ReachabilityProbe.ConnectTimeout * 2)).ConfigureAwait(false);
         var assets = new ContentAssets(ContentAssets.FindRoot());
-        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras, filesFolder: dataDir);
+        // With no window there is nobody to see a browser: a link is written to the log instead of opened.
+        Func<string, string?>? openUrl = options.Headless ? url => { log.Info("Open URL: " + url); return null; } : null;
+        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras, openUrl, filesFolder: dataDir);
         if (options.FullScreen == true) platform.FullScreen = true;
         var runtime = new Runtime(new RuntimeOptions
         {
