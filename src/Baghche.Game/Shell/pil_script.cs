@@ -16,7 +16,8 @@ public class pil_script : Behaviour
         // The label may show its number in Persian digits; it is the same decimal number.
         if (!int.TryParse(PersianShaper.ToWesternDigits(pil_txt.Text), NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
         pil = Prefs.GetInt("pil", 0);
-        Prefs.SetInt("pil", pil + starting);
+        // Coins never wrap round to a negative count.
+        Prefs.SetInt("pil", (int)Math.Min((long)pil + starting, int.MaxValue));
         Prefs.SetInt("levpil", 1);
     }
 
