@@ -7,6 +7,11 @@ and the last one shows the next panel. Run from the repository root after changi
 import json
 import pathlib
 
+root = pathlib.Path(__file__).resolve().parent.parent
+# The interstitial zone of the game's house ads.
+AD_ZONE = next(z["zone"] for z in json.loads((root / "content" / "ads" / "house.json").read_text(encoding="utf-8"))["zones"]
+               if z["kind"] == "interstitial")
+
 LEVELS = [
     ("level1", "level2", "#bfe9ff", [
         ("apple", "basket", 1, "سیب را در سبد بگذار"),
@@ -158,7 +163,8 @@ def level(name, next_scene, sky, questions):
     buttons = [
         {"name": "home", "position": [0 if end else -160, -150], "components": [
             {"type": "Button", "Sprite": "btn_home", "Size": [200 if end else 160] * 2,
-             "OnClick": [{"object": "ui/next_panel/home", "component": "lev_next", "method": "start_lev"}]},
+             "OnClick": [{"object": "ui/next_panel", "component": "InterstitialScene", "method": "Show"},
+                         {"object": "ui/next_panel/home", "component": "lev_next", "method": "start_lev"}]},
             {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]}]
     if not end:
         buttons.insert(0, {"name": "next", "position": [120, -150], "components": [
@@ -179,14 +185,20 @@ def level(name, next_scene, sky, questions):
     ui.append({"name": "next_panel", "active": False, "components": [
         {"type": "Image", "Sprite": "panel", "Size": [900, 640]},
         {"type": "Animator", "DefaultState": "show", "States": [{"Name": "show", "Motion": "SlideIn", "Amount": 500, "Speed": 2.5}]},
-        mark],
-        "children": party + [panel_text, coins_won] + buttons})
+        mark,
+        # The finished level's interstitial: asked for as the panel appears, shown by "home" before the map.
+        {"type": "InterstitialScene", "ZoneID": AD_ZONE, "loadStatus": "ui/next_panel/ad_load", "adStatus": "ui/next_panel/ad_ready"},
+        {"type": "ShownTrigger", "OnShown": [{"object": "ui/next_panel", "component": "InterstitialScene", "method": "Request"}]}],
+        "children": party + [panel_text, coins_won] + buttons + [
+            {"name": "ad_load", "position": [300, -290], "components": [
+                {"type": "Label", "Text": "", "FontSize": 18, "Color": "#8a532399", "Size": [220, 26]}]},
+            {"name": "ad_ready", "position": [410, -290], "components": [
+                {"type": "Label", "Text": "", "FontSize": 22, "Color": "#3f9e2d99", "Size": [26, 26]}]}]})
     objects.append({"name": "ui", "components": [{"type": "Canvas"}], "children": ui})
     total = sum(q[2] for q in questions)
     return {"description": f"A counting level: three questions, {total} objects to drop in all.", "objects": objects}
 
 
-root = pathlib.Path(__file__).resolve().parent.parent
 for name, next_scene, sky, questions in LEVELS:
     path = root / "content" / "scenes" / f"{name}.json"
     path.write_text(json.dumps(level(name, next_scene, sky, questions), ensure_ascii=False, indent=1) + "\n", encoding="utf-8")

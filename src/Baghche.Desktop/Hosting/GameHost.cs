@@ -53,13 +53,16 @@ public sealed class GameHost : IAsyncDisposable
         Func<string, string?>? openUrl = options.Headless ? url => { log.Info("Open URL: " + url); return null; } : null;
         var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras, openUrl, filesFolder: dataDir);
         if (options.FullScreen == true) platform.FullScreen = true;
+        var scenes = Scenes(assets);
+        if (options.Ads) service.SeedHouseAds(assets, log);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Ads = options.Ads ? HouseAds.Network(scenes, log) : new AdsOff(),
             Platform = platform,
             Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"), log.Error),
             ObscuredPrefs = new ObscuredPreferenceStore(Path.Combine(dataDir, "secure.dat"), Path.Combine(dataDir, "secure.key"), log.Error),
             Web = service.CreateWebClient(),
-            Scenes = Scenes(assets),
+            Scenes = scenes,
             Seed = options.Seed,
         });
         return new GameHost(options, dataDir, log, service, assets, platform, runtime) { _folderLock = folderLock };
