@@ -38,6 +38,8 @@ public class darvaze : Behaviour
         if (task != null)
             task.Text = PersianShaper.Shape("این عددها را به ترتیب بزن:\n" + string.Join("، ", javab.Select(n => Words[n - 1])));
         screen?.SetActive(true);
+        // The gate is for grown-ups alone: no ad banner over it (the menu shows it again when it next opens).
+        Ads.HideStandardBanner();
         say();
     }
 

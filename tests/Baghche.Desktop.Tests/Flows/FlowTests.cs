@@ -137,6 +137,52 @@ public class FlowTests
     }
 
     [Fact]
+    public async Task A_finished_level_shows_its_interstitial_over_the_map_and_the_menus_card_opens_the_gate_never_a_link()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("ads.play", data, "--scene", "main", "--seed", "3");
+            Assert.True(code == 0, string.Join("\n", log));
+            Assert.Contains(log, l => l.Contains("Baghche house ads Initialized Successfully.", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains("Open URL", StringComparison.Ordinal));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--ads", "off")]
+    [InlineData("--service", "offline")]
+    public async Task With_ads_off_or_offline_no_ad_shows_and_nothing_is_an_error(string option, string value)
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("ads_off.play", data, "--scene", "main", option, value);
+            // Offline the reason is the connection's, not "ads off".
+            if (option == "--service")
+            {
+                Assert.Contains(log, l => l.Contains("Error Cannot connect", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.True(code == 0, string.Join("\n", log));
+            }
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public async Task The_sandbox_drag_passes_and_a_broken_step_fails()
     {
         var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
