@@ -166,6 +166,12 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_stopping) return;
+        if (_host.StopRequested)
+        {
+            _runner?.Abort("the program was stopped before the script ended");
+            Finish();
+            return;
+        }
         var minimised = _windowState.IsMinimised(Window.Handle);
         if (minimised != _minimised)
         {
