@@ -303,3 +303,22 @@ public class DemoSceneTests
     [Fact]
     public void TheBrokenScriptFailsAtItsLine() => Assert.Equal(4, Play("demo-broken.play").Runner.Failure?.Line);
 }
+
+public class SmsBannerLeavingTests
+{
+    [Theory]
+    [InlineData("login", "74348", true)]
+    [InlineData("login", "7434", false)]
+    [InlineData("main", "", true)]
+    [InlineData("login", "", false)]
+    public void The_card_leaves_once_its_code_is_typed_or_the_scene_changes(string sceneAfter, string typed, bool leaves)
+    {
+        var banner = new SmsBanner();
+        banner.Show("کد ورود باغچه: 74348");
+        banner.Follow("login", [""]);
+        banner.Advance(1);
+        banner.Follow(sceneAfter, [typed]);
+        banner.Advance(SmsBanner.ShowSeconds / 2);
+        Assert.Equal(!leaves, banner.Visible);
+    }
+}

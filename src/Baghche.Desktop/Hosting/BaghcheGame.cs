@@ -188,6 +188,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
         _host.Step(input);
         while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
+        _banner.Follow(_host.Runtime.SceneName, _host.Runtime.FindAll<InputField>().Select(f => f.Text));
         _banner.Advance(FrameTime.DefaultDelta);
         _audio.Update(_host.Runtime.Sounds);
         if (_host.Platform.QuitRequested)
