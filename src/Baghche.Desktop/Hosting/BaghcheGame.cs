@@ -124,7 +124,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(_batch, _textures);
         _ui = new UiRenderer(_batch, _textures, _text);
         _sound = new MonoGameSoundOutput(_host.Assets, _host.Log);
-        _audio = new AudioMirror(_sound);
+        _audio = new AudioMirror(_sound) { Gain = clip => SoundLevels.Gain(_host.Runtime.Prefs, clip) };
         _input = new WindowInput(Window);
         if (!_host.LoadFirstScene())
         {
