@@ -93,6 +93,22 @@ public sealed class GameHost : IAsyncDisposable
         Platform.Post(AppEvent.Resumed);
     }
 
+    private volatile bool _stopRequested;
+    private bool _shutDown;
+
+    /// <summary>Ctrl+C, SIGTERM or SIGHUP asked the program to end (set from the signal's thread); the frame loop stops at its next frame.</summary>
+    public bool StopRequested => _stopRequested;
+
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Ends the game's objects with their hooks on the game's thread, once: a coin in its flight is paid and the stores are written before the program ends.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        Runtime.Shutdown();
+    }
+
     public async ValueTask DisposeAsync()
     {
         await Service.DisposeAsync().ConfigureAwait(false);

@@ -177,6 +177,12 @@ public sealed class Runtime
     /// <summary>Replaces the running scene now (the host's first scene, tests). False, with an error line, when the scene cannot be built; the running scene then stays.</summary>
     public bool LoadSceneImmediately(string name) => Loader.LoadNow(name);
 
+    /// <summary>
+    /// Ends the run as a scene load ends a scene, for every object: their disable and destroy hooks run, so what
+    /// they pay or write on the way out (a coin in flight) is kept. Call it once, when the program closes.
+    /// </summary>
+    public void Shutdown() => Loader.UnloadEverything();
+
     // ---- lookups ----
 
     /// <summary>The first active object of that name (or path "a/b/c") in scene order.</summary>

@@ -144,4 +144,33 @@ public sealed class GateTests
         h.Tap("ui/menu/rate");
         Assert.Equal(2, say.PlayCount);
     }
+
+    [Fact]
+    public void The_sound_settings_open_behind_the_gate_and_keep_each_volume_and_mute_in_the_plain_store()
+    {
+        var h = OnTheMap();
+        h.Tap("ui/menu/sound");
+        Assert.False(h.Object("ui/settings").ActiveSelf);
+        Answer(h);
+        Assert.True(h.Object("ui/settings").ActiveSelf);
+        Assert.Equal(1f, h.Get<Image>("ui/settings/goftar/bar").FillAmount);
+
+        h.Tap("ui/settings/goftar/less");
+        h.StepSeconds(0.5);
+        h.Tap("ui/settings/goftar/less");
+        h.Tap("ui/settings/music/less");
+        h.Tap("ui/settings/effect/more");
+        h.Tap("ui/settings/mute");
+        Assert.Equal(8, h.Runtime.Prefs.GetInt(tanzim_seda.Goftar));
+        Assert.Equal(0.8f, h.Get<Image>("ui/settings/goftar/bar").FillAmount, 3);
+        Assert.Equal(9, h.Runtime.Prefs.GetInt(tanzim_seda.Music));
+        Assert.Equal(10, h.Runtime.Prefs.GetInt(tanzim_seda.Effect));
+        Assert.Equal(1, h.Runtime.Prefs.GetInt(tanzim_seda.Bi));
+        Assert.True(h.Object("ui/settings/mute/on").ActiveSelf);
+        h.StepSeconds(0.5);
+        h.Tap("ui/settings/mute");
+        Assert.Equal(0, h.Runtime.Prefs.GetInt(tanzim_seda.Bi));
+        h.Tap("ui/settings/close");
+        Assert.False(h.Object("ui/settings").ActiveSelf);
+    }
 }
