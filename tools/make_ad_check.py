@@ -35,7 +35,7 @@ def column(cls, x, title, ops):
         children.append({"name": op, "position": [0, 220 - i * 105], "components": [
             {"type": "Button", "Color": "#3fa7ffff", "Size": [340, 90],
              "OnClick": [{"object": path, "component": cls, "method": op}]}],
-            "children": [label("text", [0, 0], op + "()", [320, 80], font=38, colour="#ffffffff", shape=False, bold=True)]})
+            "children": [label("text", [0, 0], op, [320, 80], font=38, colour="#ffffffff", shape=False, bold=True)]})
     children.append(label("load", [-60, -330], "", [300, 44], font=28, colour="#8a5323ff", shape=False))
     children.append(label("ready", [140, -330], "", [40, 44], font=36, colour="#3f9e2dff", shape=False))
     comp = {"type": cls, "ZoneID": ZONES[KIND[cls]], "loadStatus": f"{path}/load", "adStatus": f"{path}/ready"}

@@ -88,7 +88,18 @@ public abstract class AdNetwork
     protected void OpenLink(string url)
     {
         if (_linkOwner is { IsLive: true } && _openLink is { } open) Call(() => open(url));
-        else Runtime?.Platform.Log("Ad link not opened (no grown-ups' gate here): " + url);
+        else Info("Ad link not opened (no grown-ups' gate here): " + url);
+    }
+
+    /// <summary>
+    /// The SDK's own log lines: 0 none, 1 errors, 2 also warnings, 3 also information (the game's choice), 4 also
+    /// each request. Errors go to the platform's error log; the rest are information lines.
+    /// </summary>
+    protected int LogLevel { get; set; } = 3;
+
+    protected void Info(string line)
+    {
+        if (LogLevel >= 3) Runtime?.Platform.Log(line);
     }
 
     internal void Attach(Runtime runtime) => Runtime = runtime;

@@ -61,7 +61,7 @@ public sealed class HouseAdNetwork : AdNetwork
     // The network collects nothing about its players whatever the flag says; a child cannot consent anyway.
     public override void SetGdprConsent(bool consent) { }
 
-    public override void SetLogLevel(int level) { }
+    public override void SetLogLevel(int level) => LogLevel = level;
 
     public override void RequestInterstitial(string zoneId, Action<Ad> onResponse, Action<AdRequestError> onError) => Request(zoneId, "interstitial", onResponse, onError);
     public override void RequestStandardBanner(string zoneId, BannerSize size, Action<Ad> onResponse, Action<AdRequestError> onError) => Request(zoneId, "banner", onResponse, onError);
@@ -284,7 +284,7 @@ public sealed class HouseAdNetwork : AdNetwork
             }
             else
             {
-                Runtime!.Platform.Log("Ad click not followed: " + (r.Result == WebResult.Success ? text : r.Error));
+                Info("Ad click not followed: " + (r.Result == WebResult.Success ? text : r.Error));
             }
         });
     }
@@ -295,7 +295,7 @@ public sealed class HouseAdNetwork : AdNetwork
         {
             var scene = destination[6..];
             if (Runtime!.Scenes.Has(scene)) Runtime.LoadScene(scene);
-            else Runtime.Platform.Log("Ad scene not in the game: " + scene);
+            else Info("Ad scene not in the game: " + scene);
         }
         else if (Uri.TryCreate(destination, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
         {
