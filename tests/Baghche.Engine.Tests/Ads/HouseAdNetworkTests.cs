@@ -166,6 +166,7 @@ public sealed class HouseAdNetworkTests
         s.Ads.DestroyStandardBanner("0123456789abcdef0123456789abcdef");
         s.H.Step();
         Assert.Null(s.H.Runtime.Find("ad_banner"));
+        Assert.True(s.H.StepUntil(() => !s.Ads.Busy));
         Assert.Equal(1, Count(s, "/ads/impression"));
     }
 
