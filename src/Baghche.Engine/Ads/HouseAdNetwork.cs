@@ -111,6 +111,13 @@ public sealed class HouseAdNetwork : AdNetwork
                     onError(new AdRequestError("picture: " + p.Error));
                     return;
                 }
+                // Ads the service has forgotten are let go with their pictures.
+                foreach (var old in _delivered.Values.Where(d => Now - d.At > ResponseLife.TotalSeconds).ToList())
+                {
+                    _delivered.Remove(old.Id);
+                    _shown.Remove(old.Id);
+                    _destinations.Remove(old.Id);
+                }
                 _delivered[id] = new Delivered(id, zone, kind, title, description, cta, p.Bytes, Now);
                 onResponse(new Ad(id, zone));
             });

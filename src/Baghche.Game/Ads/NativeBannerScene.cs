@@ -11,6 +11,8 @@ public sealed class NativeBannerScene : Placement
     public Label? adHeadline;
     public Label? adCallToAction;
     public Label? adBody;
+    /// <summary>The card the parts sit on: hidden until an ad fills it, so no empty ad frame shows with ads off or offline.</summary>
+    public SceneObject? kart;
 
     public void Request()
     {
@@ -38,6 +40,7 @@ public sealed class NativeBannerScene : Placement
                 SetLabels(null, "");
                 Write("onOpenAd " + ad.zoneId);
                 if (Gone) return;
+                kart?.SetActive(true);
                 // The labels shape the texts as they draw them.
                 if (adHeadline != null) adHeadline.Text = ad.title;
                 if (adCallToAction != null) adCallToAction.Text = ad.callToActionText;
