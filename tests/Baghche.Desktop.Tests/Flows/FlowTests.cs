@@ -164,15 +164,10 @@ public class FlowTests
         try
         {
             var (code, log) = await Play("ads_off.play", data, "--scene", "main", option, value);
-            // Offline the reason is the connection's, not "ads off".
-            if (option == "--service")
-            {
-                Assert.Contains(log, l => l.Contains("Error Cannot connect", StringComparison.Ordinal));
-            }
-            else
-            {
-                Assert.True(code == 0, string.Join("\n", log));
-            }
+            Assert.True(code == 0, string.Join("\n", log));
+            // Off: every operation says so; offline: the requests cannot connect. Both are information lines.
+            string[] expected = option == "--ads" ? ["Error ads off", "onError ads off"] : ["Error Cannot connect", "onError no ad to show"];
+            foreach (var line in expected) Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
             var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
