@@ -80,9 +80,10 @@ public sealed class HouseAdNetworkTests
     public void Requests_carry_only_the_key_and_a_zone_or_a_response_id()
     {
         var s = Start();
-        Assert.Equal(["started", "response 0123456789abcdef0123456789abcdef"], s.Log);
+        // Both go out at once; each answer comes as its request ends.
+        Assert.Equal(["response 0123456789abcdef0123456789abcdef", "started"], s.Log.Order());
         var key = new string('k', 70);
-        Assert.Equal(("/ads/start", "key=" + key), s.Service.Sent.First());
+        Assert.Contains(("/ads/start", "key=" + key), s.Service.Sent);
         Assert.Contains(("/ads/request", $"key={key}&zone=z1"), s.Service.Sent);
     }
 
