@@ -71,7 +71,7 @@ def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, ho
          "children": [{"name": "coin", "position": [110, 0], "components": [
              {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
              {"name": "count", "position": [-50, 0], "components": [
-             {"type": "Label", "Text": "20", "FontSize": 64, "Bold": True, "Color": BROWN, "Size": [220, 100]},
+             {"type": "Label", "Text": "۲۰", "FontSize": 64, "Bold": True, "Color": BROWN, "Size": [220, 100]},
              {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
         # leaving by the home button pays no reward for an unfinished group
         button("ui/home", "btn_home", [130, 130], [-860, 455], "main", exits),

@@ -27,15 +27,17 @@ class Entry:
     steps: how many road steps from the entry before it (the counting levels stand two apart);
     from_menu: the button first tells the goods scenes that the errand starts from the menu (set_khodesh)."""
 
-    def __init__(self, scene, icon, size=(120, 120), steps=1, from_menu=False, what=""):
+    def __init__(self, scene, icon, size=(120, 120), steps=1, from_menu=False, what="", gap=None):
         self.scene, self.icon, self.size, self.steps, self.from_menu, self.what = scene, icon, list(size), steps, from_menu, what
+        self.gap = gap  # road distance from the entry before, in picture pixels, where it is not whole steps
 
 
 
 ENTRIES = [
     Entry("level1", "apple", what="counting"),
     Entry("level2", "star", steps=2, what="counting"),
-    Entry("level3", "fish", steps=2, what="counting"),
+    # level 3 stands clear of the right arrow on the first screen
+    Entry("level3", "fish", gap=470, what="counting"),
     Entry("kolah", "hat_red", (150, 116), what="hats"),
     Entry("badkonak", "balloon", what="balloons"),
     Entry("walk1", "walk_lumo_idle", (110, 138), what="the walk"),
@@ -91,7 +93,7 @@ def layout(entries):
     """(entry, map x) for each entry, and the map's width."""
     placed, x = [], None
     for e in entries:
-        x = FIRST_X if x is None else x + STEP * e.steps
+        x = FIRST_X if x is None else x + (e.gap if e.gap is not None else STEP * e.steps)
         placed.append((e, x))
     width = (x + END_MARGIN) if placed else SCREEN_W
     return placed, max(width, SCREEN_W)
@@ -145,7 +147,8 @@ def entry_text(e, number, x, y, bob, ind):
     clicks = ([{"object": path, "component": "set_khodesh", "method": "khodesh"}] if e.from_menu else []) + \
              [{"object": path, "component": "lev_next", "method": "start_lev"}]
     scripts = (['{ "type": "set_khodesh" }'] if e.from_menu else []) + \
-              [compact({"type": "lev_next", "lev": e.scene, "klick_": "voices/click"})]
+              [compact({"type": "lev_next", "lev": e.scene, "klick_": "voices/click"}),
+               compact({"type": "setare", "lev": e.scene, "star": f"{path}/done"})]
     i1, i2, i3 = (ind + " " * n for n in (2, 4, 6))
     lines = [
         f'{ind}{{ "name": {json.dumps(e.scene)}, "position": [{num(x)}, {y}], "components": [',
@@ -153,6 +156,7 @@ def entry_text(e, number, x, y, bob, ind):
         f'{i2}"OnClick": {compact(clicks)} }},',
         f"{i1}" + f",\n{i1}".join(scripts) + " ],",
         f'{i1}"children": [',
+        f'{i2}{{ "name": "done", "active": false, "position": [78, -72], "components": [ {compact({"type": "Image", "Sprite": "star_done", "Size": [100, 100], "RaycastTarget": False})} ] }},',
         f'{i2}{{ "name": "number", "components": [ {compact({"type": "Label", "Text": persian(number), "FontSize": 84, "Bold": True, "Color": "#5a3a1aff", "Size": [120, 120]})} ] }},',
         f'{i2}{{ "name": "icon", "position": [0, 150], "components": [',
         f'{i3}{compact({"type": "Image", "Sprite": e.icon, "Size": e.size, "RaycastTarget": False})},',

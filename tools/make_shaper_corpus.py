@@ -91,6 +91,10 @@ def game_texts():
     texts = []
     for path in sorted(pathlib.Path("content").glob("*/*.json")):
         texts += texts_in(json.loads(path.read_text(encoding="utf-8")))
+    # The house ads' texts, which the ad labels shape as they draw them.
+    for path in sorted(pathlib.Path("content/ads").glob("*.json")):
+        for creative in json.loads(path.read_text(encoding="utf-8"))["creatives"]:
+            texts += [creative["title"], creative["description"], creative["callToAction"]]
     literal = re.compile(r'"((?:[^"\\]|\\.)*)"')
     for path in sorted(pathlib.Path("src").glob("Baghche.Game/**/*.cs")) + sorted(pathlib.Path("src").glob("Baghche.Desktop/**/*.cs")):
         texts += [m.group(1) for m in literal.finditer(path.read_text(encoding="utf-8"))]

@@ -1,4 +1,3 @@
-using Baghche.Engine.Testing;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
@@ -6,6 +5,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using Baghche.Engine.Testing;
 using Baghche.Service;
 using Microsoft.Extensions.Logging;
 

@@ -1,3 +1,4 @@
+using Baghche.Service.Ads;
 using Baghche.Service.Announcements;
 using Baghche.Service.Http;
 using Baghche.Service.Login;
@@ -45,6 +46,7 @@ internal static class ServiceHost
         builder.Services.AddSingleton<LoginReports>();
         builder.Services.AddSingleton<AppVersions>();
         builder.Services.AddSingleton<AnnouncementStore>();
+        builder.Services.AddSingleton<HouseAds>();
 
         var app = builder.Build();
         try
@@ -64,6 +66,7 @@ internal static class ServiceHost
         LoginEndpoints.Map(app);
         ReportEndpoints.Map(app);
         AnnouncementEndpoints.Map(app);
+        AdEndpoints.Map(app);
         return app;
     }
 

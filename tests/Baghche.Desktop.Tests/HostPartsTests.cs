@@ -314,3 +314,43 @@ public class DemoSceneTests
     [Fact]
     public void TheBrokenScriptFailsAtItsLine() => Assert.Equal(4, Play("demo-broken.play").Runner.Failure?.Line);
 }
+
+public class SmsBannerLeavingTests
+{
+    [Theory]
+    [InlineData("login", "74348", true)]
+    [InlineData("login", "7434", false)]
+    [InlineData("main", "", true)]
+    [InlineData("login", "", false)]
+    public void The_card_leaves_once_its_code_is_typed_or_the_scene_changes(string sceneAfter, string typed, bool leaves)
+    {
+        var banner = new SmsBanner();
+        banner.Show("کد ورود باغچه: 74348");
+        banner.Follow("login", [""]);
+        banner.Advance(1);
+        banner.Follow(sceneAfter, [typed]);
+        banner.Advance(SmsBanner.ShowSeconds / 2);
+        Assert.Equal(!leaves, banner.Visible);
+    }
+}
+
+public class SoundLevelTests
+{
+    [Theory]
+    [InlineData("n3", 0.3f)]
+    [InlineData("q_level1_1", 0.3f)]
+    [InlineData("praise_2", 0.3f)]
+    [InlineData("c_red", 0.3f)]
+    [InlineData("click", 0.6f)]
+    [InlineData("boing", 0.6f)]
+    [InlineData("celebrate", 1f)]
+    public void A_clip_is_heard_at_the_volume_of_its_kind_and_not_at_all_when_muted(string clip, float gain)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(Baghche.Game.Shell.tanzim_seda.Goftar, 3);
+        prefs.SetInt(Baghche.Game.Shell.tanzim_seda.Effect, 6);
+        Assert.Equal(gain, SoundLevels.Gain(prefs, clip), 3);
+        prefs.SetInt(Baghche.Game.Shell.tanzim_seda.Bi, 1);
+        Assert.Equal(0f, SoundLevels.Gain(prefs, clip));
+    }
+}

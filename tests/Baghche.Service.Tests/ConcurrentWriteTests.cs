@@ -1,5 +1,5 @@
-using Baghche.Engine.Testing;
 using System.Net;
+using Baghche.Engine.Testing;
 using Baghche.Service.Storage;
 using Baghche.Service.Tests.TestKit;
 using Microsoft.Data.Sqlite;

@@ -124,7 +124,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(_batch, _textures);
         _ui = new UiRenderer(_batch, _textures, _text);
         _sound = new MonoGameSoundOutput(_host.Assets, _host.Log);
-        _audio = new AudioMirror(_sound);
+        _audio = new AudioMirror(_sound) { Gain = clip => SoundLevels.Gain(_host.Runtime.Prefs, clip) };
         _input = new WindowInput(Window);
         if (!_host.LoadFirstScene())
         {
@@ -166,6 +166,12 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_stopping) return;
+        if (_host.StopRequested)
+        {
+            _runner?.Abort("the program was stopped before the script ended");
+            Finish();
+            return;
+        }
         var minimised = _windowState.IsMinimised(Window.Handle);
         if (minimised != _minimised)
         {
@@ -182,6 +188,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
         _host.Step(input);
         while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
+        _banner.Follow(_host.Runtime.SceneName, _host.Runtime.FindAll<InputField>().Select(f => f.Text));
         _banner.Advance(FrameTime.DefaultDelta);
         _audio.Update(_host.Runtime.Sounds);
         if (_host.Platform.QuitRequested)

@@ -217,6 +217,24 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
             }
             case StepKind.ExpectPref:
                 return CheckPref(step.A == "obscured" ? Runtime.ObscuredPrefs : Runtime.Prefs, step.A, step.B, step.C);
+            case StepKind.ExpectPlaying:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                var sound = obj.GetComponent<SoundSource>();
+                if (sound == null) return $"\"{step.A}\" has no sound";
+                return sound.IsPlaying ? null : $"\"{step.A}\" is not playing";
+            }
+            case StepKind.ExpectAt:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null || obj.IsDestroyed) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                var want = new Vector2(float.Parse(step.B, CultureInfo.InvariantCulture), float.Parse(step.C, CultureInfo.InvariantCulture));
+                var at = obj.Transform.Position;
+                // A hundredth of a unit is one pixel on the screen.
+                return Vector2.Distance(new Vector2(at.X, at.Y), want) < 0.01f ? null
+                    : string.Create(CultureInfo.InvariantCulture, $"\"{step.A}\" is at {at.X:0.###} {at.Y:0.###}");
+            }
             case StepKind.ExpectLog:
                 return session.LogLines().Any(l => l.Contains(step.A, StringComparison.Ordinal)) ? null : "no log line contains it";
             case StepKind.ExpectColour:

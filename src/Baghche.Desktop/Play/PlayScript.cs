@@ -7,13 +7,13 @@ namespace Baghche.Desktop;
 public enum StepKind
 {
     Wait, Frames, Tap, Press, Release, Drag, Move, Type, Key, TypeOutboxCode,
-    ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, ExpectColour, ExpectFill, Screenshot,
+    ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, ExpectColour, ExpectFill, ExpectPlaying, ExpectAt, Screenshot,
 }
 
 /// <summary>One line of a play script. <see cref="A"/>, <see cref="B"/> and <see cref="C"/> are its words (paths, texts, keys) in the order written.</summary>
 public sealed record PlayStep(int Line, string Source, StepKind Kind, string A = "", string B = "", string C = "", double Number = 0, Keys Key = Keys.None)
 {
-    public bool IsExpect => Kind is StepKind.ExpectScene or StepKind.ExpectActive or StepKind.ExpectInactive or StepKind.ExpectText or StepKind.ExpectPref or StepKind.ExpectLog or StepKind.ExpectColour or StepKind.ExpectFill;
+    public bool IsExpect => Kind is StepKind.ExpectScene or StepKind.ExpectActive or StepKind.ExpectInactive or StepKind.ExpectText or StepKind.ExpectPref or StepKind.ExpectLog or StepKind.ExpectColour or StepKind.ExpectFill or StepKind.ExpectPlaying or StepKind.ExpectAt;
 }
 
 public sealed class PlayScriptException(int line, string source, string reason)
@@ -141,7 +141,16 @@ public static class PlayScript
                 if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount)) throw Bad($"\"{w[1]}\" is not a fill amount");
                 return new PlayStep(line, source, StepKind.ExpectFill, w[0], Number: amount);
             }
-            default: throw Bad($"unknown expectation \"{what}\": use scene, active, inactive, text, pref, log, line or fill");
+            case "playing": return new PlayStep(line, source, StepKind.ExpectPlaying, Words(1, "expect playing PATH")[0]);
+            case "at":
+            {
+                var w = Words(3, "expect at PATH X Y");
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    || !double.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                    throw Bad("expected expect at PATH X Y with X and Y numbers");
+                return new PlayStep(line, source, StepKind.ExpectAt, w[0], w[1], w[2]);
+            }
+            default: throw Bad($"unknown expectation \"{what}\": use scene, active, inactive, text, pref, log, line, fill, playing or at");
         }
     }
 

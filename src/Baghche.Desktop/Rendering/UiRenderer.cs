@@ -239,14 +239,17 @@ public sealed class UiRenderer
         var inner = RectangleF.FromCenter(centre, size - new Vector2(48, 0));
         var fontSize = field.FontSize * MathF.Abs(field.Transform.LossyScale.Y) * field.AnimScale.Y;
         var empty = field.Text.Length == 0;
-        var shown = empty ? field.Placeholder : field.Text;
+        // Typed digits show as Persian digits; the field keeps (and the game sends) ASCII ones.
+        var typed = PersianShaper.ToPersianDigits(field.Text);
+        var shown = empty ? field.Placeholder : typed;
         var style = new TextDrawer.Style(fontSize, false, TextAlign.Center, empty ? Placeholder : field.TextColor);
         if (shown.Length > 0) _text.Draw(shown, true, inner, style, _scale);
 
         if (!field.IsFocused || _time % 1.0 >= 0.5) return;
-        var textWidth = empty ? 0 : _text.Measure(PersianShaper.Shape(field.Text), fontSize, false, _scale);
+        // The caret stands at the end of what is typed; in an empty field, just after the placeholder, never through it.
+        var textWidth = shown.Length == 0 ? 0 : _text.Measure(PersianShaper.Shape(shown), fontSize, false, _scale);
         var rightToLeft = !empty && TextLayout.HasArabicScript(field.Text);
-        var x = centre.X + (rightToLeft ? -textWidth / 2f - 8 : textWidth / 2f + 4);
+        var x = centre.X + (rightToLeft ? -textWidth / 2f - 8 : textWidth / 2f + 6);
         var caret = SpriteGeometry.Rect(new Vector2(x, centre.Y), new Vector2(4, fontSize * 1.1f));
         _batch.Quad(_batch.White, caret, Colors.Premultiplied(field.TextColor));
     }

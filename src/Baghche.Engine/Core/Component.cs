@@ -120,6 +120,7 @@ public abstract class Behaviour : Component
     protected IPreferenceStore Prefs => Runtime.Prefs;
     protected IPreferenceStore ObscuredPrefs => Runtime.ObscuredPrefs;
     protected WebClient Web => Runtime.Web;
+    protected AdNetwork Ads => Runtime.Ads;
     protected GameRandom Random => Runtime.Random;
     /// <summary>The calendar: today's date and the time of day, as the machine's clock has them.</summary>
     protected DateTimeOffset Now => Runtime.Clock.GetLocalNow();

@@ -8,6 +8,8 @@ public sealed class RuntimeOptions
     public IPreferenceStore? Prefs;
     public IPreferenceStore? ObscuredPrefs;
     public WebClient? Web;
+    /// <summary>The ad SDK; none given: ads are off.</summary>
+    public AdNetwork? Ads;
     public ISceneSource? Scenes;
     public int? Seed;
     /// <summary>The calendar (local date and time of day); the frame clock is <see cref="Runtime.Time"/>.</summary>
@@ -23,7 +25,7 @@ public sealed class RuntimeOptions
 ///  3. physics: bodies move by their velocity, trigger enter/stay/exit are delivered;
 ///  4. pointer hooks, interface elements first;
 ///  5. Update of every behaviour;
-///  6. timed routines resume;
+///  6. timed routines resume, then the ad SDK's callbacks that are due;
 ///  7. tweens advance;
 ///  8. end of frame: due destructions run, then a requested scene load takes effect.
 /// Collections are never changed while iterated: what is added during a phase joins after it.
@@ -38,6 +40,8 @@ public sealed class Runtime
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         ObscuredPrefs = options.ObscuredPrefs ?? ObscuredPreferenceStore.InMemory();
         Web = options.Web ?? new WebClient();
+        Ads = options.Ads ?? new AdsOff();
+        Ads.Attach(this);
         Scenes = options.Scenes ?? new SceneFactories();
         Random = new GameRandom(options.Seed);
         Clock = options.Clock ?? TimeProvider.System;
@@ -67,6 +71,7 @@ public sealed class Runtime
     public IPreferenceStore Prefs { get; }
     public IPreferenceStore ObscuredPrefs { get; }
     public WebClient Web { get; }
+    public AdNetwork Ads { get; }
     public ISceneSource Scenes { get; set; }
     public GameRandom Random { get; }
     public TimeProvider Clock { get; }
@@ -116,6 +121,8 @@ public sealed class Runtime
         RunUpdates();
         Objects.Commit();
         Routines.ResumeAll();
+        Objects.Commit();
+        Ads.Deliver();
         Objects.Commit();
         Tweens.Advance(deltaTime);
         Objects.RunDueDestructions();
@@ -169,6 +176,12 @@ public sealed class Runtime
 
     /// <summary>Replaces the running scene now (the host's first scene, tests). False, with an error line, when the scene cannot be built; the running scene then stays.</summary>
     public bool LoadSceneImmediately(string name) => Loader.LoadNow(name);
+
+    /// <summary>
+    /// Ends the run as a scene load ends a scene, for every object: their disable and destroy hooks run, so what
+    /// they pay or write on the way out (a coin in flight) is kept. Call it once, when the program closes.
+    /// </summary>
+    public void Shutdown() => Loader.UnloadEverything();
 
     // ---- lookups ----
 

@@ -51,14 +51,21 @@ internal sealed class SceneLoader(Runtime runtime)
         return true;
     }
 
-    private void Unload()
+    /// <summary>The game is closing: every object leaves, those that survive scene loads too, each with its hooks.</summary>
+    public void UnloadEverything()
+    {
+        Pending = null;
+        Unload(everything: true);
+    }
+
+    private void Unload(bool everything = false)
     {
         var objects = runtime.Objects;
         var roots = objects.RootList;
         // Hooks of the leaving objects may create objects; those leave with the scene too.
         for (var round = 0; round < 8; round++)
         {
-            var leaving = roots.Where(r => !r.SurvivesSceneLoads).ToArray();
+            var leaving = roots.Where(r => everything || !r.SurvivesSceneLoads).ToArray();
             if (leaving.Length == 0) break;
             // Taken out of the roots together afterwards, not one by one.
             foreach (var r in leaving) objects.DestroyNow(r, keepInRoots: true);

@@ -143,14 +143,33 @@ public sealed class Button : Image
     {
         base.ResetForClone();
         _listeners = new List<Action>();
+        _lastClick = double.NegativeInfinity;
     }
 
     public void AddListener(Action action) => _listeners.Add(action);
     public void RemoveListener(Action action) => _listeners.Remove(action);
 
+    /// <summary>Seconds after a click in which the button ignores further clicks: a burst of taps acts once.</summary>
+    public float TapGuard = 0.4f;
+    private double _lastClick = double.NegativeInfinity;
+
     internal void Click(Runtime runtime)
     {
         if (!Interactable) return;
+        var now = runtime.Time.Time;
+        if (now - _lastClick < TapGuard) return;
+        _lastClick = now;
+        RunActions(runtime);
+    }
+
+    /// <summary>Runs the click actions as a tap would, for a script that presses on the player's behalf (the grown-ups' gate, once passed).</summary>
+    public void Press()
+    {
+        if (Interactable && Owner?.Runtime is { } runtime) RunActions(runtime);
+    }
+
+    private void RunActions(Runtime runtime)
+    {
         foreach (var b in OnClick) b.Invoke(runtime);
         foreach (var l in _listeners.ToArray())
         {

@@ -17,6 +17,10 @@ public sealed class login : Behaviour
     public Label txtmsg = null!;
     /// <summary>The state of <see cref="msg_"/> that brings the banner in.</summary>
     public string msgState = "show";
+    /// <summary>The state of <see cref="msg_"/> that takes the banner away: an old message goes when a new request starts.</summary>
+    public string msgHide = "hidden";
+    /// <summary>The send button: it does nothing more while its request is on its way.</summary>
+    public Button? send_;
 
     public sealed record InfoData(string information);
 
@@ -47,6 +51,14 @@ public sealed class login : Behaviour
     public IEnumerator SendInformation(string number)
     {
         loading.SetActive(true);
+        msg_.Play(msgHide);
+        if (send_ != null) send_.Interactable = false;
+        yield return Send(number);
+        if (send_ != null) send_.Interactable = true;
+    }
+
+    private IEnumerator Send(string number)
+    {
         var request = Web.PostJson(url, WebClient.ToJson(new InfoData(number)));
         yield return Wait.For(request);
         if (request.Result != WebResult.Success)

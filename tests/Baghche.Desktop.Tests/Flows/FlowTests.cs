@@ -102,6 +102,82 @@ public class FlowTests
     }
 
     [Fact]
+    public async Task The_grown_ups_gate_refuses_a_wrong_number_lets_the_right_ones_share_and_exit_asks_first()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("gate.play", data, "--scene", "main", "--service", "offline", "--seed", "5");
+            Assert.True(code == 0, string.Join("\n", log));
+            Assert.Single(log, l => l.Contains("Open URL: mailto:", StringComparison.Ordinal));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public async Task A_question_is_said_aloud_a_missed_drop_is_answered_and_glides_back_and_silence_repeats_the_question()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("level_answers.play", data, "--scene", "level1", "--service", "offline");
+            Assert.True(code == 0, string.Join("\n", log));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public async Task A_finished_level_shows_its_interstitial_over_the_map_and_the_menus_card_opens_the_gate_never_a_link()
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("ads.play", data, "--scene", "main", "--seed", "3");
+            Assert.True(code == 0, string.Join("\n", log));
+            Assert.Contains(log, l => l.Contains("Baghche house ads Initialized Successfully.", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains("Open URL", StringComparison.Ordinal));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--ads", "off")]
+    [InlineData("--service", "offline")]
+    public async Task With_ads_off_or_offline_no_ad_shows_and_nothing_is_an_error(string option, string value)
+    {
+        var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;
+        try
+        {
+            var (code, log) = await Play("ads_off.play", data, "--scene", "main", option, value);
+            Assert.True(code == 0, string.Join("\n", log));
+            // Off: every operation says so; offline: the requests cannot connect. Both are information lines.
+            string[] expected = option == "--ads" ? ["Error ads off", "onError ads off"] : ["Error Cannot connect", "onError no ad to show"];
+            foreach (var line in expected) Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
+            var errors = log.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public async Task The_sandbox_drag_passes_and_a_broken_step_fails()
     {
         var data = Directory.CreateTempSubdirectory("baghche-flow-").FullName;

@@ -118,6 +118,8 @@ public sealed class AlbumTests : IDisposable
         _h.Tap("ui/ask/no");
         Assert.False(_h.Object("ui/ask").ActiveSelf);
         Assert.NotEmpty(Painted());
+        // A second tap on one button within its tap guard is part of the same burst.
+        _h.StepSeconds(0.5);
         _h.Tap("ui/clear");
         _h.Tap("ui/ask/yes");
         Assert.Empty(Painted());

@@ -68,7 +68,7 @@ public class SandboxTests
         var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source() });
         Assert.True(h.Runtime.LoadSceneImmediately("sandbox"));
         h.Step();
-        Assert.Equal("0", h.Get<Label>("ui/coins/count").Text);
+        Assert.Equal("۰", h.Get<Label>("ui/coins/count").Text);
 
         h.Tap("ui/menu_button");
         Assert.True(h.Object("ui/menu_panel").ActiveSelf);
@@ -82,7 +82,7 @@ public class SandboxTests
         Assert.True(h.Object("soal/basket/glow").ActiveSelf);
         h.StepSeconds(2.3);
         Assert.Equal(1, h.Runtime.Prefs.GetInt("pil"));
-        Assert.Equal("1", h.Get<Label>("ui/coins/count").Text);
+        Assert.Equal("۱", h.Get<Label>("ui/coins/count").Text);
         Assert.True(h.Object("ui/next_panel").ActiveSelf);
         h.StepSeconds(0.3);
         Assert.Null(h.Runtime.FindByPath("soal"));

@@ -8,7 +8,12 @@ namespace Baghche.Game.Tests.Content;
 public class FontCoverageTests
 {
     // Texts the scripts put on screen themselves.
-    private static readonly string[] ScriptTexts = ["اینترنت متصل نیست", "دوباره سعی کن", "۰۱۲۳۴۵۶۷۸۹", "پیامک"];
+    private static readonly string[] ScriptTexts = ["اینترنت متصل نیست", "دوباره سعی کن", "۰۱۲۳۴۵۶۷۸۹", "پیامک", "(Loading Ad...)", "•"];
+
+    /// <summary>The house ads' titles, descriptions and calls to action, which the ad labels draw.</summary>
+    private static IEnumerable<string> HouseAdTexts(string root) =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "ads", "house.json"))).RootElement.GetProperty("creatives").EnumerateArray()
+            .SelectMany(c => new[] { c.GetProperty("title").GetString()!, c.GetProperty("description").GetString()!, c.GetProperty("callToAction").GetString()! });
 
     [Theory]
     [InlineData("Vazirmatn-Regular.ttf")]
@@ -20,7 +25,7 @@ public class FontCoverageTests
         Assert.Contains('\uFE91', covered); // beh, initial form: the reader sees presentation forms
         Assert.DoesNotContain('\u4E2D', covered);
         var texts = Directory.GetFiles(Path.Combine(root, "scenes"), "*.json").SelectMany(f => TextsIn(JsonDocument.Parse(File.ReadAllText(f)).RootElement))
-            .Concat(ScriptTexts).ToList();
+            .Concat(ScriptTexts).Concat(HouseAdTexts(root)).ToList();
         Assert.NotEmpty(texts);
         var missing = texts.SelectMany(t => PersianShaper.Shape(t).Select(c => (c, t)))
             .Where(x => !char.IsControl(x.c) && !covered.Contains(x.c))
@@ -60,7 +65,7 @@ public class FontCoverageTests
             .Select(l => System.Text.RegularExpressions.Regex.Replace(l.Split('\t')[0], @"\\u([0-9A-F]{4})", m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString()))
             .ToHashSet();
         var missing = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
-            .SelectMany(f => TextsIn(JsonDocument.Parse(File.ReadAllText(f)).RootElement)).Concat(ScriptTexts)
+            .SelectMany(f => TextsIn(JsonDocument.Parse(File.ReadAllText(f)).RootElement)).Concat(ScriptTexts).Concat(HouseAdTexts(root))
             .SelectMany(t => t.Split('\n')).Where(l => l.Any(c => c is >= '\u0600' and <= '\u06FF') && !corpus.Contains(l)).Distinct().ToList();
         Assert.True(missing.Count == 0, "run python3 tools/make_shaper_corpus.py; missing:\n" + string.Join("\n", missing));
     }

@@ -36,6 +36,8 @@ public sealed class LinkTests
         h.Platform.Focus(true);
         h.Step();
         Assert.False(share.isProcessing);
+        // Past the button's guard against a burst of taps.
+        h.StepSeconds(0.5);
         h.Tap("ui/share");
         Assert.Equal(2, h.Platform.Shares.Count);
     }

@@ -131,6 +131,7 @@ public class ShellTests
     [InlineData("25", 7, 1, 7, 1)]
     [InlineData("سی", 7, 0, 7, 0)]
     [InlineData("", 3, 0, 3, 0)]
+    [InlineData("۲۵", 7, 0, 32, 1)]
     [InlineData("25", int.MaxValue - 10, 0, int.MaxValue, 1)]
     public void The_coin_counter_grants_its_label_once_and_not_for_a_label_that_is_no_number(string label, int pil, int levpil, int pilAfter, int levpilAfter)
     {
@@ -143,10 +144,12 @@ public class ShellTests
         h.Step();
         Assert.Equal(pilAfter, prefs.GetInt("pil"));
         Assert.Equal(levpilAfter, prefs.GetInt("levpil"));
-        Assert.Equal(pilAfter.ToString(), text.Text);
-        prefs.SetInt("pil", pilAfter + 1);
+        // The child sees Persian digits.
+        Assert.Equal(PersianShaper.ToPersianDigits(pilAfter.ToString()), text.Text);
+        prefs.SetInt("pil", pilAfter + 10);
         h.Step();
-        Assert.Equal((pilAfter + 1).ToString(), text.Text);
+        Assert.Equal(PersianShaper.ToPersianDigits((pilAfter + 10).ToString()), text.Text);
+        Assert.DoesNotContain(text.Text, char.IsAsciiDigit);
     }
 
     [Fact]
