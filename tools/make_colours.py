@@ -35,6 +35,19 @@ def label(name, text, pos, size, font, color=BROWN, active=True, extra=None):
     return {"name": name, "active": active, "position": pos, "components": components + (extra or [])}
 
 
+def spoken(path, clip, angosht):
+    """The title says itself when it appears, on a tap, and again (with the hint finger) after 8 s without a touch."""
+    return [{"type": "SoundSource", "Clip": clip},
+            {"type": "goftan", "seda": path, "sabr": 8, "angosht": angosht},
+            {"type": "EventTrigger", "Entries": [
+                {"Event": "PointerDown", "Action": {"object": path, "component": "goftan", "method": "say"}}]}]
+
+
+def tappable(obj):
+    obj["components"][0]["RaycastTarget"] = True
+    return obj
+
+
 def button(path, sprite, size, pos, lev, before=()):
     """A button that loads lev; the bindings in before run first."""
     name = path.rsplit("/", 1)[1]
@@ -131,9 +144,9 @@ def hat_question(k, hats, last):
 
 def hats_scene():
     n = len(HAT_QUESTIONS)
-    titles = [label(f"title{k}", "کلاه‌ها را روی جالباسی بگذار", [0, 455], [1100, 110], 66, active=k == 1,
-                    extra=([{"type": "SoundSource", "Clip": "q_hats", "PlayOnAwake": True}] if k == 1 else [])
-                    + ([] if k == n else [{"type": "destroy_", "lev_next": f"ui/title{k + 1}"}]))
+    titles = [tappable(label(f"title{k}", "کلاه‌ها را روی جالباسی بگذار", [0, 455], [1100, 110], 66, active=k == 1,
+                    extra=spoken(f"ui/title{k}", "q_hats", f"soal{k}/angosht")
+                    + ([] if k == n else [{"type": "destroy_", "lev_next": f"ui/title{k + 1}"}])))
               for k in range(1, n + 1)]
     total = sum(len(q) for q in HAT_QUESTIONS)
     return scene(f"The hat question: {n} groups, {total} hats of eight colours hung on the stand one by one.",
@@ -165,8 +178,8 @@ def balloons_scene():
     finger = {"name": "angosht", "position": [first[0] + 0.16, first[1] - 1.3], "components": [
         {"type": "SpriteRenderer", "Sprite": "finger", "SortingLayer": "effects", "SortingOrder": 40, "Color": "#ffffffe6"},
         {"type": "Animator", "DefaultState": "tap", "States": [{"Name": "tap", "Motion": "Bob", "Amount": 0.3, "Speed": 1.2}]}]}
-    title = label("title1", "بادکنک‌ها را بترکان", [0, 455], [1100, 110], 66,
-                  extra=[{"type": "SoundSource", "Clip": "q_balloons", "PlayOnAwake": True}])
+    title = tappable(label("title1", "بادکنک‌ها را بترکان", [0, 455], [1100, 110], 66,
+                           extra=spoken("ui/title1", "q_balloons", "angosht")))
     return scene(f"The balloon game: {len(BALLOONS)} balloons of eight colours; each tap pops one, says its colour and splashes it.",
                  "#e8f8ff", [{"name": "middle", "position": [0, 0]}, group, finger],
                  [("mony1", [0, 0])], [title], "main", "آفرین! همه‌ی بادکنک‌ها ترکیدند", ["badkonaks"])
