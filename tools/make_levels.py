@@ -33,7 +33,7 @@ PRAISE = ["voices/praise", "voices/praise", "voices/praise2"]
 def grid(n):
     rows = (n + 2) // 3
     top = -0.7 + (rows - 1) / 2 * 2.2
-    return [[-6.6 + (i % 3) * 2.2, round(top - (i // 3) * 2.2, 2)] for i in range(n)]
+    return [[round(-5.6 + (i % 3) * 2.2, 2), round(top - (i // 3) * 2.2, 2)] for i in range(n)]
 
 
 def question(k, obj, target, n, last):
