@@ -48,6 +48,20 @@ def tappable(obj):
     return obj
 
 
+def guide(who, active, titles):
+    path = f"guides/{who}"
+    return {"name": who, "active": active, "position": [-8.5, -3.9], "scale": 0.5, "components": [
+        {"type": "SpriteRenderer", "Sprite": who, "SortingOrder": 3},
+        {"type": "Animator", "DefaultState": "idle", "States": [
+            {"Name": "idle", "Frames": [who], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
+            {"Name": "lumohapy", "Frames": [f"{who}_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
+        {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": path, "animation_": "lumohapy"},
+        {"type": "CircleCollider2D", "Radius": 2.2},
+        {"type": "EventTrigger", "Entries": [
+            {"Event": "PointerDown", "Action": {"object": path, "component": "Animator", "method": "Play", "argument": "lumohapy"}},
+            *[{"Event": "PointerDown", "Action": {"object": f"ui/{t}", "component": "goftan", "method": "say"}} for t in titles]]}]}
+
+
 def button(path, sprite, size, pos, lev, before=()):
     """A button that loads lev; the bindings in before run first."""
     name = path.rsplit("/", 1)[1]
@@ -69,12 +83,10 @@ def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, ho
         {"name": "coin_target", "position": [8.5, 4.55]},
         *[{"template": "coin", "name": name, "position": pos,
            "set": {"anim_mony": {"maghsad": "coin_target", "sucsess_": "voices/coin"}}} for name, pos in coins],
-        {"name": "guide", "position": [-8.5, -3.9], "scale": 0.5, "components": [
-            {"type": "SpriteRenderer", "Sprite": "lumo", "SortingOrder": 3},
-            {"type": "Animator", "DefaultState": "idle", "States": [
-                {"Name": "idle", "Frames": ["lumo"], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
-                {"Name": "lumohapy", "Frames": ["lumo_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
-            {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": "guide", "animation_": "lumohapy"}]},
+        # the guide chosen on the map; a tap makes it hop and says the question on the screen again
+        {"name": "guides", "components": [{"type": "neshan_char", "lumo": "guides/lumo", "boayr": "guides/boayr"}],
+         "children": [guide(who, who == "lumo", [t["name"] for t in hud_extra if t["name"].startswith("title")])
+                      for who in ("lumo", "boayr")]},
         *middle,
     ]
     exits = [{"object": o, "component": "end_soal_", "method": "SetExit"} for o in home_exits]
