@@ -35,6 +35,33 @@ def label(name, text, pos, size, font, color=BROWN, active=True, extra=None):
     return {"name": name, "active": active, "position": pos, "components": components + (extra or [])}
 
 
+def spoken(path, clip, angosht):
+    """The title says itself when it appears, on a tap, and again (with the hint finger) after 8 s without a touch."""
+    return [{"type": "SoundSource", "Clip": clip},
+            {"type": "goftan", "seda": path, "sabr": 8, "angosht": angosht},
+            {"type": "EventTrigger", "Entries": [
+                {"Event": "PointerDown", "Action": {"object": path, "component": "goftan", "method": "say"}}]}]
+
+
+def tappable(obj):
+    obj["components"][0]["RaycastTarget"] = True
+    return obj
+
+
+def guide(who, active, titles):
+    path = f"guides/{who}"
+    return {"name": who, "active": active, "position": [-8.5, -3.9], "scale": 0.5, "components": [
+        {"type": "SpriteRenderer", "Sprite": who, "SortingOrder": 3},
+        {"type": "Animator", "DefaultState": "idle", "States": [
+            {"Name": "idle", "Frames": [who], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
+            {"Name": "lumohapy", "Frames": [f"{who}_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
+        {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": path, "animation_": "lumohapy"},
+        {"type": "CircleCollider2D", "Radius": 2.2},
+        {"type": "EventTrigger", "Entries": [
+            {"Event": "PointerDown", "Action": {"object": path, "component": "Animator", "method": "Play", "argument": "lumohapy"}},
+            *[{"Event": "PointerDown", "Action": {"object": f"ui/{t}", "component": "goftan", "method": "say"}} for t in titles]]}]}
+
+
 def button(path, sprite, size, pos, lev, before=()):
     """A button that loads lev; the bindings in before run first."""
     name = path.rsplit("/", 1)[1]
@@ -56,12 +83,10 @@ def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, ho
         {"name": "coin_target", "position": [8.5, 4.55]},
         *[{"template": "coin", "name": name, "position": pos,
            "set": {"anim_mony": {"maghsad": "coin_target", "sucsess_": "voices/coin"}}} for name, pos in coins],
-        {"name": "guide", "position": [-8.5, -3.9], "scale": 0.5, "components": [
-            {"type": "SpriteRenderer", "Sprite": "lumo", "SortingOrder": 3},
-            {"type": "Animator", "DefaultState": "idle", "States": [
-                {"Name": "idle", "Frames": ["lumo"], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
-                {"Name": "lumohapy", "Frames": ["lumo_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
-            {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": "guide", "animation_": "lumohapy"}]},
+        # the guide chosen on the map; a tap makes it hop and says the question on the screen again
+        {"name": "guides", "components": [{"type": "neshan_char", "lumo": "guides/lumo", "boayr": "guides/boayr"}],
+         "children": [guide(who, who == "lumo", [t["name"] for t in hud_extra if t["name"].startswith("title")])
+                      for who in ("lumo", "boayr")]},
         *middle,
     ]
     exits = [{"object": o, "component": "end_soal_", "method": "SetExit"} for o in home_exits]
@@ -131,9 +156,9 @@ def hat_question(k, hats, last):
 
 def hats_scene():
     n = len(HAT_QUESTIONS)
-    titles = [label(f"title{k}", "کلاه‌ها را روی جالباسی بگذار", [0, 455], [1100, 110], 66, active=k == 1,
-                    extra=([{"type": "SoundSource", "Clip": "q_hats", "PlayOnAwake": True}] if k == 1 else [])
-                    + ([] if k == n else [{"type": "destroy_", "lev_next": f"ui/title{k + 1}"}]))
+    titles = [tappable(label(f"title{k}", "کلاه‌ها را روی جالباسی بگذار", [0, 455], [1100, 110], 66, active=k == 1,
+                    extra=spoken(f"ui/title{k}", "q_hats", f"soal{k}/angosht")
+                    + ([] if k == n else [{"type": "destroy_", "lev_next": f"ui/title{k + 1}"}])))
               for k in range(1, n + 1)]
     total = sum(len(q) for q in HAT_QUESTIONS)
     return scene(f"The hat question: {n} groups, {total} hats of eight colours hung on the stand one by one.",
@@ -165,8 +190,8 @@ def balloons_scene():
     finger = {"name": "angosht", "position": [first[0] + 0.16, first[1] - 1.3], "components": [
         {"type": "SpriteRenderer", "Sprite": "finger", "SortingLayer": "effects", "SortingOrder": 40, "Color": "#ffffffe6"},
         {"type": "Animator", "DefaultState": "tap", "States": [{"Name": "tap", "Motion": "Bob", "Amount": 0.3, "Speed": 1.2}]}]}
-    title = label("title1", "بادکنک‌ها را بترکان", [0, 455], [1100, 110], 66,
-                  extra=[{"type": "SoundSource", "Clip": "q_balloons", "PlayOnAwake": True}])
+    title = tappable(label("title1", "بادکنک‌ها را بترکان", [0, 455], [1100, 110], 66,
+                           extra=spoken("ui/title1", "q_balloons", "angosht")))
     return scene(f"The balloon game: {len(BALLOONS)} balloons of eight colours; each tap pops one, says its colour and splashes it.",
                  "#e8f8ff", [{"name": "middle", "position": [0, 0]}, group, finger],
                  [("mony1", [0, 0])], [title], "main", "آفرین! همه‌ی بادکنک‌ها ترکیدند", ["badkonaks"])

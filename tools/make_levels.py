@@ -38,7 +38,7 @@ PRAISE = ["voices/praise", "voices/praise", "voices/praise2"]
 def grid(n):
     rows = (n + 2) // 3
     top = -0.7 + (rows - 1) / 2 * 2.2
-    return [[-6.6 + (i % 3) * 2.2, round(top - (i // 3) * 2.2, 2)] for i in range(n)]
+    return [[round(-5.6 + (i % 3) * 2.2, 2), round(top - (i // 3) * 2.2, 2)] for i in range(n)]
 
 
 def question(k, obj, target, n, last):
@@ -92,7 +92,12 @@ def guide(who, active):
             {"Name": "idle", "Frames": [who], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
             {"Name": "lumohapy", "Frames": [f"{who}_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
         {"type": "script_animtashvigh", "tashvigh": "voices/praise", "lumo": path},
-        {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": path, "animation_": "lumohapy"}]}
+        {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": path, "animation_": "lumohapy"},
+        # A tap on the guide: a happy hop, and the question of the moment said again.
+        {"type": "CircleCollider2D", "Radius": 2.2},
+        {"type": "EventTrigger", "Entries": [
+            {"Event": "PointerDown", "Action": {"object": path, "component": "Animator", "method": "Play", "argument": "lumohapy"}},
+            *[{"Event": "PointerDown", "Action": {"object": f"ui/title{k}", "component": "goftan", "method": "say"}} for k in (1, 2, 3)]]}]}
 
 
 def spoken(name, clip, sabr=0, angosht=None):

@@ -252,12 +252,26 @@ public class PicturesTests : IDisposable
         var text = Path.Combine(_dir.FullName, "text.png");
         File.WriteAllText(text, "not a png");
         Assert.Contains("not a picture", PngFile.Check(text));
+        // Drawn only into the top left corner, as a smaller window would be: the rest is black.
+        var corner = Path.Combine(_dir.FullName, "corner.png");
+        var part = new byte[16 * 9 * 4];
+        for (var y = 0; y < 9; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var i = 4 * (y * 16 + x);
+                part[i + 3] = 255;
+                if (x < 10 && y < 6) { part[i] = (byte)(40 + x); part[i + 1] = 120; part[i + 2] = 60; }
+            }
+        PngFile.Save(corner, 16, 9, part);
+        Assert.Contains("does not fill the picture (its bottom edge is empty)", PngFile.Check(corner));
         var decoded = SvgRasterizer.Decode(File.ReadAllBytes(drawn))!;
         Assert.Equal((16, 9), (decoded.Width, decoded.Height));
         Assert.Equal(200, decoded.Rgba[4 * 77]);
     }
 }
 
+// A new Runtime starts a new run and puts every class-wide field back, so it never runs beside a flow.
+[Collection("flows")]
 public class DemoSceneTests
 {
     private static readonly ContentAssets Assets = new(ContentAssets.FindRoot());

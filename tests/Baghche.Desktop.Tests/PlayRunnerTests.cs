@@ -5,6 +5,8 @@ using Baghche.Engine.Testing;
 
 namespace Baghche.Desktop.Tests;
 
+// Its harness starts a new run, which puts every class-wide field back: never beside a flow.
+[Collection("flows")]
 public class PlayRunnerTests : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory();

@@ -38,10 +38,13 @@ public sealed class FakePlatform : IPlatform
         if (UrlSchemes.Refusal(url) is { } refusal)
         {
             LogError(refusal);
+            FailedOpens++;
             return;
         }
         OpenedUrls.Add(url);
     }
+
+    public int FailedOpens { get; set; }
 
     public void Quit() => QuitRequested = true;
 

@@ -54,11 +54,16 @@ public sealed class DesktopPlatform : IPlatform
         if (UrlSchemes.Refusal(url) is { } refusal)
         {
             _log.Error(refusal);
+            FailedOpens++;
             return;
         }
         var error = _openUrl(url);
-        if (error != null) _log.Error(error);
+        if (error == null) return;
+        _log.Error(error);
+        FailedOpens++;
     }
+
+    public int FailedOpens { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
@@ -71,6 +76,7 @@ public sealed class DesktopPlatform : IPlatform
         if (error != null)
         {
             _log.Error(error);
+            FailedOpens++;
             return;
         }
         Post(AppEvent.FocusLost);

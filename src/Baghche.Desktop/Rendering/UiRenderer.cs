@@ -115,7 +115,16 @@ public sealed class UiRenderer
         if (image.Color.a <= 0) return;
         var size = image.CanvasSize;
         var texture = _textures.Picture(image);
-        if (texture == null && image.Sprite is { } sprite) texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
+        if (texture != null)
+        {
+            // A downloaded picture keeps its own shape, letterboxed in its frame.
+            size = Fit(size, new Vector2(texture.Width, texture.Height));
+        }
+        else if (image.Sprite is { } sprite)
+        {
+            size = Fit(size, new Vector2(sprite.Width, sprite.Height));
+            texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
+        }
         _batch.Quad(texture ?? _batch.White, SpriteGeometry.Rect(ToScreen(image.CanvasPosition), size, Rotation(image)), Colors.Premultiplied(image.Color));
     }
 

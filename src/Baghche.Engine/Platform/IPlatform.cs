@@ -14,6 +14,8 @@ public interface IPlatform
     /// <summary>A string handed to the game at launch (on the desktop: --extra name=value), or null.</summary>
     string? GetLaunchExtra(string name);
     void Share(string subject, string text);
+    /// <summary>How many links and shares the system could not open so far (no browser, a refused scheme), so the game can tell the player.</summary>
+    int FailedOpens => 0;
     /// <summary>The oldest focus or pause change of the application that the engine has not taken yet, or null. The engine takes them at the start of each frame.</summary>
     AppEvent? TakeAppEvent();
 

@@ -21,8 +21,10 @@ public class goftan : Behaviour
         say();
     }
 
+    /// <summary>Says it again, unless this instruction is not on the screen (a later question's title waits unseen).</summary>
     public void say()
     {
+        if (!IsLive) return;
         seda?.Stop();
         seda?.Play();
     }

@@ -48,4 +48,19 @@ public class LevelTests
         Assert.Equal(next, h.Runtime.SceneName);
         Assert.Empty(h.Platform.Errors);
     }
+
+    [Theory]
+    [InlineData("level1", "boayr", "boayr")]
+    [InlineData("level3", "lumo", "lumo")]
+    [InlineData("kolah", "", "lumo")]
+    [InlineData("badkonak", "boayr", "boayr")]
+    public void The_guide_chosen_on_the_map_is_the_one_in_the_scene(string scene, string chosen, string shown)
+    {
+        var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source() });
+        if (chosen.Length > 0) h.Runtime.Prefs.SetString("charechter", chosen);
+        Assert.True(h.Runtime.LoadSceneImmediately(scene));
+        h.Step();
+        Assert.True(h.Object("guides/" + shown).ActiveSelf);
+        Assert.False(h.Object("guides/" + (shown == "lumo" ? "boayr" : "lumo")).ActiveSelf);
+    }
 }

@@ -173,4 +173,18 @@ public sealed class GateTests
         h.Tap("ui/settings/close");
         Assert.False(h.Object("ui/settings").ActiveSelf);
     }
+
+    [Fact]
+    public void A_link_the_system_cannot_open_is_told_in_a_short_persian_message()
+    {
+        var h = OnTheMap();
+        h.Get<Baghche.Game.Online.insta_tel>("ui/menu").insta = "file:///etc/passwd";
+        h.Tap("ui/menu/insta");
+        Answer(h);
+        Assert.Empty(h.Platform.OpenedUrls);
+        h.Step();
+        Assert.True(h.Object("ui/link_failed/banner").ActiveSelf);
+        h.StepSeconds(3.1);
+        Assert.False(h.Object("ui/link_failed/banner").ActiveSelf);
+    }
 }
