@@ -7,6 +7,11 @@ and the last one shows the next panel. Run from the repository root after changi
 import json
 import pathlib
 
+root = pathlib.Path(__file__).resolve().parent.parent
+# The interstitial zone of the game's house ads.
+AD_ZONE = next(z["zone"] for z in json.loads((root / "content" / "ads" / "house.json").read_text(encoding="utf-8"))["zones"]
+               if z["kind"] == "interstitial")
+
 LEVELS = [
     ("level1", "level2", "#bfe9ff", [
         ("apple", "basket", 1, "سیب را در سبد بگذار"),
@@ -33,7 +38,7 @@ PRAISE = ["voices/praise", "voices/praise", "voices/praise2"]
 def grid(n):
     rows = (n + 2) // 3
     top = -0.7 + (rows - 1) / 2 * 2.2
-    return [[-6.6 + (i % 3) * 2.2, round(top - (i // 3) * 2.2, 2)] for i in range(n)]
+    return [[round(-5.6 + (i % 3) * 2.2, 2), round(top - (i // 3) * 2.2, 2)] for i in range(n)]
 
 
 def question(k, obj, target, n, last):
@@ -59,8 +64,14 @@ def question(k, obj, target, n, last):
         "children": [
             {"name": "target", "tag": "sabad", "position": TARGET, "components": [
                 {"type": "SpriteRenderer", "Sprite": target, "SortingOrder": 1},
-                {"type": "BoxCollider2D", "Size": TARGET_SIZE[target], "IsTrigger": True}],
+                {"type": "BoxCollider2D", "Size": TARGET_SIZE[target], "IsTrigger": True},
+                {"type": "noor_maghsad", "glow": f"{soal}/target/hover"}],
              "children": [
+                {"name": "hover", "active": False, "components": [
+                    {"type": "SpriteRenderer", "Sprite": "glow", "SortingOrder": 0,
+                     "Size": [TARGET_SIZE[target][0] + 1.6, TARGET_SIZE[target][1] + 1.4]},
+                    {"type": "Animator", "DefaultState": "glow",
+                     "States": [{"Name": "glow", "Motion": "Pulse", "Amount": 0.06, "Speed": 2.5}]}]},
                 {"name": "glow", "active": False, "position": [0, 1.7], "components": [
                     {"type": "SpriteRenderer", "Sprite": "sparkle", "SortingOrder": 2, "Color": [1, 1, 1, 0.85]},
                     {"type": "Animator", "DefaultState": "shine",
@@ -73,10 +84,39 @@ def question(k, obj, target, n, last):
     }
 
 
-def label(name, text, pos, size, font, color="#5a3a1aff", active=True, extra=None):
+def guide(who, active):
+    path = f"guides/{who}"
+    return {"name": who, "active": active, "position": [-8.5, -3.7], "scale": 0.5, "components": [
+        {"type": "SpriteRenderer", "Sprite": who, "SortingOrder": 3},
+        {"type": "Animator", "DefaultState": "idle", "States": [
+            {"Name": "idle", "Frames": [who], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
+            {"Name": "lumohapy", "Frames": [f"{who}_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
+        {"type": "script_animtashvigh", "tashvigh": "voices/praise", "lumo": path},
+        {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": path, "animation_": "lumohapy"},
+        # A tap on the guide: a happy hop, and the question of the moment said again.
+        {"type": "CircleCollider2D", "Radius": 2.2},
+        {"type": "EventTrigger", "Entries": [
+            {"Event": "PointerDown", "Action": {"object": path, "component": "Animator", "method": "Play", "argument": "lumohapy"}},
+            *[{"Event": "PointerDown", "Action": {"object": f"ui/title{k}", "component": "goftan", "method": "say"}} for k in (1, 2, 3)]]}]}
+
+
+def spoken(name, clip, sabr=0, angosht=None):
+    """A text that says itself when it appears and on a tap (its Label must be a raycast target)."""
+    speaker = {"type": "goftan", "seda": f"{name}/voice"}
+    if sabr:
+        speaker.update({"sabr": sabr, "angosht": angosht})
+    return ([speaker, {"type": "EventTrigger", "Entries": [
+                {"Event": "PointerDown", "Action": {"object": name, "component": "goftan", "method": "say"}}]}],
+            {"name": "voice", "components": [{"type": "SoundSource", "Clip": clip}]})
+
+
+def label(name, text, pos, size, font, color="#5a3a1aff", active=True, extra=None, children=None):
     components = [{"type": "Label", "Text": text, "FontSize": font, "Bold": True, "Shape": True,
                    "Color": color, "OutlineColor": "#ffffffff", "Size": size}]
-    return {"name": name, "active": active, "position": pos, "components": components + (extra or [])}
+    obj = {"name": name, "active": active, "position": pos, "components": components + (extra or [])}
+    if children:
+        obj["children"] = children
+    return obj
 
 
 def level(name, next_scene, sky, questions):
@@ -89,13 +129,8 @@ def level(name, next_scene, sky, questions):
         {"name": "coin_target", "position": [8.5, 4.55]},
         *[{"template": "coin", "name": f"mony{k}", "position": [TARGET[0], 0.6],
            "set": {"anim_mony": {"maghsad": "coin_target", "sucsess_": "voices/coin"}}} for k in (1, 2, 3)],
-        {"name": "guide", "position": [-8.5, -3.7], "scale": 0.5, "components": [
-            {"type": "SpriteRenderer", "Sprite": "lumo", "SortingOrder": 3},
-            {"type": "Animator", "DefaultState": "idle", "States": [
-                {"Name": "idle", "Frames": ["lumo"], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
-                {"Name": "lumohapy", "Frames": ["lumo_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
-            {"type": "script_animtashvigh", "tashvigh": "voices/praise", "lumo": "guide"},
-            {"type": "anim_happy", "tashvigh": "voices/praise2", "anim": "guide", "animation_": "lumohapy"}]},
+        {"name": "guides", "components": [{"type": "neshan_char", "lumo": "guides/lumo", "boayr": "guides/boayr"}],
+         "children": [guide("lumo", True), guide("boayr", False)]},
         *[question(k, obj, target, n, k == len(questions)) for k, (obj, target, n, _) in enumerate(questions, 1)],
     ]
     ui = [
@@ -104,7 +139,7 @@ def level(name, next_scene, sky, questions):
          "children": [{"name": "coin", "position": [110, 0], "components": [
              {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
              {"name": "count", "position": [-50, 0], "components": [
-             {"type": "Label", "Text": "20", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
+             {"type": "Label", "Text": "۲۰", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
              {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
         {"name": "home", "position": [-860, 455], "components": [
             {"type": "Button", "Sprite": "btn_home", "Size": [130, 130],
@@ -113,27 +148,62 @@ def level(name, next_scene, sky, questions):
     ]
     for k, (_, _, _, text) in enumerate(questions, 1):
         last = k == len(questions)
-        ui.append(label(f"title{k}", text, [0, 455], [1100, 110], 66, active=k == 1,
-                        extra=[] if last else [{"type": "destroy_", "lev_next": f"ui/title{k + 1}"}]))
+        # The title says the question aloud at its start, on a tap, and again after 8 s without a touch.
+        speaker, voice = spoken(f"ui/title{k}", f"q_{name}_{k}", 8, f"soal{k}/angosht")
+        title = label(f"title{k}", text, [0, 455], [1100, 110], 66, active=k == 1,
+                      extra=speaker + ([] if last else [{"type": "destroy_", "lev_next": f"ui/title{k + 1}"}]),
+                      children=[voice])
+        title["components"][0]["RaycastTarget"] = True
+        ui.append(title)
+    end = next_scene == "main"
+    text_speaker, text_voice = spoken("ui/next_panel/text", "q_end" if end else "q_next")
+    panel_text = label("text", "همه را تمام کردی! آفرین" if end else "آفرین! خیلی خوب شمردی", [0, 170], [820, 120], 64,
+                       color="#2e7d32ff", extra=text_speaker, children=[text_voice])
+    panel_text["components"][0]["RaycastTarget"] = True
+    coins_won = {"name": "won", "position": [0, 50], "components": [
+        {"type": "Label", "Text": "+" + "۰۱۲۳۴۵۶۷۸۹"[len(questions)], "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [120, 90]}],
+        "children": [{"name": "coin", "position": [-100, 0], "components": [
+            {"type": "Image", "Sprite": "coin", "Size": [90, 90], "RaycastTarget": False}]}]}
+    mark = {"type": "setare", "lev": name, "neveshtan": True}
+    buttons = [
+        {"name": "home", "position": [0 if end else -160, -150], "components": [
+            {"type": "Button", "Sprite": "btn_home", "Size": [200 if end else 160] * 2,
+             "OnClick": [{"object": "ui/next_panel", "component": "InterstitialScene", "method": "Show"},
+                         {"object": "ui/next_panel/home", "component": "lev_next", "method": "start_lev"}]},
+            {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]}]
+    if not end:
+        buttons.insert(0, {"name": "next", "position": [120, -150], "components": [
+            {"type": "Button", "Sprite": "btn_next", "Size": [220, 220],
+             "OnClick": [{"object": "ui/next_panel/next", "component": "lev_next", "method": "start_lev"}]},
+            {"type": "lev_next", "lev": next_scene, "klick_": "voices/click"}]})
+    party = [] if not end else [
+        {"name": f"party{i}", "position": p, "components": [
+            {"type": "Image", "Sprite": sprite, "Size": [size, size], "RaycastTarget": False},
+            {"type": "Animator", "DefaultState": "dance", "States": [
+                {"Name": "dance", "Motion": motion, "Amount": amount, "Speed": speed}]}]}
+        for i, (sprite, p, size, motion, amount, speed) in enumerate([
+            ("confetti", [-560, 200], 420, "Spin", 0, 0.3), ("confetti", [560, 200], 420, "Spin", 0, -0.3),
+            ("balloon", [-560, -180], 260, "Bob", 30, 0.8), ("balloon", [560, -180], 260, "Bob", 30, 0.9),
+            ("star_done", [-300, 300], 140, "Pulse", 0.15, 1.5), ("star_done", [300, 300], 140, "Pulse", 0.15, 1.7)], 1)]
+    if end:
+        party.append({"name": "music", "components": [{"type": "SoundSource", "Clip": "celebrate", "PlayOnAwake": True}]})
     ui.append({"name": "next_panel", "active": False, "components": [
-        {"type": "Image", "Sprite": "panel", "Size": [900, 600]},
-        {"type": "Animator", "DefaultState": "show", "States": [{"Name": "show", "Motion": "SlideIn", "Amount": 500, "Speed": 2.5}]}],
-        "children": [
-            label("text", "آفرین! خیلی خوب شمردی", [0, 150], [820, 120], 64, color="#2e7d32ff"),
-            {"name": "next", "position": [120, -120], "components": [
-                {"type": "Button", "Sprite": "btn_next", "Size": [220, 220],
-                 "OnClick": [{"object": "ui/next_panel/next", "component": "lev_next", "method": "start_lev"}]},
-                {"type": "lev_next", "lev": next_scene, "klick_": "voices/click"}]},
-            {"name": "home", "position": [-160, -120], "components": [
-                {"type": "Button", "Sprite": "btn_home", "Size": [160, 160],
-                 "OnClick": [{"object": "ui/next_panel/home", "component": "lev_next", "method": "start_lev"}]},
-                {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]}]})
+        {"type": "Image", "Sprite": "panel", "Size": [900, 640]},
+        {"type": "Animator", "DefaultState": "show", "States": [{"Name": "show", "Motion": "SlideIn", "Amount": 500, "Speed": 2.5}]},
+        mark,
+        # The finished level's interstitial: asked for as the panel appears, shown by "home" before the map.
+        {"type": "InterstitialScene", "ZoneID": AD_ZONE, "loadStatus": "ui/next_panel/ad_load", "adStatus": "ui/next_panel/ad_ready"},
+        {"type": "ShownTrigger", "OnShown": [{"object": "ui/next_panel", "component": "InterstitialScene", "method": "Request"}]}],
+        "children": party + [panel_text, coins_won] + buttons + [
+            {"name": "ad_load", "position": [300, -290], "components": [
+                {"type": "Label", "Text": "", "FontSize": 18, "Color": "#8a532399", "Size": [220, 26]}]},
+            {"name": "ad_ready", "position": [410, -290], "components": [
+                {"type": "Label", "Text": "", "FontSize": 22, "Color": "#3f9e2d99", "Size": [26, 26]}]}]})
     objects.append({"name": "ui", "components": [{"type": "Canvas"}], "children": ui})
     total = sum(q[2] for q in questions)
     return {"description": f"A counting level: three questions, {total} objects to drop in all.", "objects": objects}
 
 
-root = pathlib.Path(__file__).resolve().parent.parent
 for name, next_scene, sky, questions in LEVELS:
     path = root / "content" / "scenes" / f"{name}.json"
     path.write_text(json.dumps(level(name, next_scene, sky, questions), ensure_ascii=False, indent=1) + "\n", encoding="utf-8")

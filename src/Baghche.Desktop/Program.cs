@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Baghche.Desktop;
 
@@ -39,6 +40,12 @@ public static class Program
             }
         }
 
+        if (!options.Headless && NoDisplay())
+        {
+            Console.Error.WriteLine("No display to open the game's window on (DISPLAY is not set): run it on a desktop, under xvfb-run, or with --headless.");
+            return 1;
+        }
+
         GameHost host;
         try
         {
@@ -54,15 +61,32 @@ public static class Program
             Console.Error.WriteLine("Cannot use the data folder: " + e.Message);
             return 1;
         }
+        // A signal only asks; the game's own thread ends the scene, so nothing runs on two threads at once.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestStop();
+        }
         try
         {
             return options.Headless ? HeadlessGame.Run(host, steps) : RunWindowed(host, steps);
         }
         finally
         {
+            host.Shutdown();
             host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
+
+    /// <summary>On Linux a window needs an X or Wayland display, unless SDL was pointed at another video driver on purpose.</summary>
+    private static bool NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
 
     // Kept apart so a headless run never loads MonoGame.
     [MethodImpl(MethodImplOptions.NoInlining)]

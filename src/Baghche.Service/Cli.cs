@@ -1,3 +1,5 @@
+using System.Globalization;
+using Baghche.Service.Ads;
 using Baghche.Service.Announcements;
 using Baghche.Service.Reports;
 using Baghche.Service.Storage;
@@ -16,6 +18,11 @@ internal static class Cli
           serve --Baghche:PublicBaseUrl=URL [--urls URL] [settings]
           announce --product P --text T [--link L] [--pic FILE] [settings]
           set-version --app NAME --version 1.3.0 [--note TEXT] [settings]
+          ad-app --name NAME [--key KEY] [settings]
+          ad-zone --key KEY --kind interstitial|banner|native [--zone ZONE] [settings]
+          ad-creative --key KEY --name NAME --kind KIND --title T --description D --cta C --pic FILE --to scene:NAME|URL [settings]
+          ads on|off --key KEY [settings]
+          ad-counts [--key KEY] [settings]
         settings: --Baghche:Database=PATH|"Host=...;Database=...;Username=...", --Baghche:SmsGateway=outbox|http, ... (see appsettings.json)
         the store may also come from the environment: Baghche__Database=...
         """;
@@ -35,6 +42,16 @@ internal static class Cli
                     return Announce(rest, output, error);
                 case "set-version":
                     return SetVersion(rest, output, error);
+                case "ad-app":
+                    return AdApp(rest, output);
+                case "ad-zone":
+                    return AdZone(rest, output);
+                case "ad-creative":
+                    return AdCreativeCommand(rest, output);
+                case "ads":
+                    return AdSwitch(rest, output);
+                case "ad-counts":
+                    return AdCounts(rest, output);
                 case "help":
                     output.WriteLine(Usage);
                     return 0;
@@ -132,6 +149,106 @@ internal static class Cli
         versions.Set(app, version, note);
         output.WriteLine($"\"{app}\" now replies \"{versions.ReplyAsync(app).GetAwaiter().GetResult()}\"");
         database.Release();
+        return 0;
+    }
+
+    private static int AdApp(string[] args, TextWriter output)
+    {
+        var (values, settings) = Split(args, "--name", "--key");
+        string name = Required(values, "--name");
+        string key = values.GetValueOrDefault("--key") ?? HouseAds.NewKey();
+        if (!Http.RequestBody.IsName(name))
+            throw new UsageException("--name: 1 to 64 characters, no control characters");
+        if (!HouseAds.IsKey(key))
+            throw new UsageException("--key: 70 lowercase letters a-z");
+        var database = OpenDatabase(settings);
+        new HouseAds(database, TimeProvider.System).AddApplication(name, key);
+        database.Release();
+        output.WriteLine($"application \"{name}\": key {key}");
+        return 0;
+    }
+
+    private static int AdZone(string[] args, TextWriter output)
+    {
+        var (values, settings) = Split(args, "--key", "--kind", "--zone");
+        string key = Required(values, "--key");
+        string kind = Required(values, "--kind");
+        string zone = values.GetValueOrDefault("--zone") ?? HouseAds.NewZone();
+        if (!HouseAds.IsKind(kind))
+            throw new UsageException("--kind: interstitial, banner or native");
+        if (!HouseAds.IsZone(zone))
+            throw new UsageException("--zone: 24 lowercase hex digits");
+        var database = OpenDatabase(settings);
+        bool added = new HouseAds(database, TimeProvider.System).AddZone(key, zone, kind);
+        database.Release();
+        if (!added)
+            throw new UsageException("--key: no application has this key");
+        output.WriteLine($"{kind} zone {zone}");
+        return 0;
+    }
+
+    private static int AdCreativeCommand(string[] args, TextWriter output)
+    {
+        var (values, settings) = Split(args, "--key", "--name", "--kind", "--title", "--description", "--cta", "--pic", "--to");
+        string key = Required(values, "--key");
+        string name = Required(values, "--name");
+        string kind = Required(values, "--kind");
+        string title = Required(values, "--title");
+        string description = Required(values, "--description");
+        string cta = Required(values, "--cta");
+        string picturePath = Required(values, "--pic");
+        string destination = Required(values, "--to");
+        if (!Http.RequestBody.IsName(name))
+            throw new UsageException("--name: 1 to 64 characters, no control characters");
+        if (!HouseAds.IsKind(kind))
+            throw new UsageException("--kind: interstitial, banner or native");
+        foreach (var (option, text) in new[] { ("--title", title), ("--description", description), ("--cta", cta) })
+            if (text.Length > HouseAds.MaxTextLength || text.Any(char.IsControl))
+                throw new UsageException($"{option}: at most {HouseAds.MaxTextLength} characters, no control characters");
+        if (!HouseAds.IsDestination(destination))
+            throw new UsageException("--to: scene:NAME or an absolute http or https URL");
+        if (!File.Exists(picturePath))
+            throw new UsageException($"--pic: no file \"{picturePath}\"");
+        if (new FileInfo(picturePath).Length > PictureFormat.MaxBytes)
+            throw new UsageException($"--pic: at most {PictureFormat.MaxBytes} bytes");
+        byte[] picture = File.ReadAllBytes(picturePath);
+        if (PictureFormat.Problem(picture) is { } problem)
+            throw new UsageException("--pic: " + problem);
+        var database = OpenDatabase(settings);
+        bool added = new HouseAds(database, TimeProvider.System).AddCreative(key, new AdCreative(name, kind, title, description, cta, picture, destination));
+        database.Release();
+        if (!added)
+            throw new UsageException("--key: no application has this key");
+        output.WriteLine($"{kind} creative \"{name}\" -> {destination}");
+        return 0;
+    }
+
+    private static int AdSwitch(string[] args, TextWriter output)
+    {
+        if (args.Length == 0 || args[0] is not ("on" or "off"))
+            throw new UsageException("ads: on or off");
+        var (values, settings) = Split(args[1..], "--key");
+        string key = Required(values, "--key");
+        var database = OpenDatabase(settings);
+        bool found = new HouseAds(database, TimeProvider.System).Switch(key, args[0] == "on");
+        database.Release();
+        if (!found)
+            throw new UsageException("--key: no application has this key");
+        output.WriteLine($"ads {args[0]}");
+        return 0;
+    }
+
+    private static int AdCounts(string[] args, TextWriter output)
+    {
+        var (values, settings) = Split(args, "--key");
+        string? key = values.GetValueOrDefault("--key");
+        var database = OpenDatabase(settings);
+        var counts = new HouseAds(database, TimeProvider.System).Counts(key);
+        database.Release();
+        output.WriteLine("day\tapplication\tcreative\tdelivered\tshown\tclicked");
+        foreach (var c in counts)
+            output.WriteLine(string.Join('\t', c.Day, c.App, c.Creative,
+                c.Delivered.ToString(CultureInfo.InvariantCulture), c.Shown.ToString(CultureInfo.InvariantCulture), c.Clicked.ToString(CultureInfo.InvariantCulture)));
         return 0;
     }
 

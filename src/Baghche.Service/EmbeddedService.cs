@@ -1,4 +1,6 @@
 using System.Net;
+using Baghche.Service.Ads;
+using Baghche.Service.Announcements;
 using Baghche.Service.Sms;
 using Baghche.Service.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -97,6 +99,28 @@ public sealed class EmbeddedService : IAsyncDisposable
         {
             await app.DisposeAsync();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Puts the game's own house ads in: its application <paramref name="key"/> (switched on when new), its
+    /// zones and its creatives (replacing those of the same name). Can be repeated; counts stay.
+    /// </summary>
+    public void SeedHouseAds(string key, IEnumerable<(string Zone, string Kind)> zones, IEnumerable<AdCreative> creatives)
+    {
+        if (!HouseAds.IsKey(key)) throw new ArgumentException("70 lowercase letters", nameof(key));
+        var ads = app.Services.GetRequiredService<HouseAds>();
+        ads.AddApplication("baghche", key);
+        foreach (var (zone, kind) in zones)
+        {
+            if (!HouseAds.IsZone(zone) || !HouseAds.IsKind(kind)) throw new ArgumentException($"bad zone {zone} ({kind})", nameof(zones));
+            ads.AddZone(key, zone, kind);
+        }
+        foreach (var creative in creatives)
+        {
+            if (!HouseAds.IsKind(creative.Kind) || !HouseAds.IsDestination(creative.Destination) || PictureFormat.Problem(creative.Picture) is not null)
+                throw new ArgumentException($"bad creative {creative.Name}", nameof(creatives));
+            ads.AddCreative(key, creative);
         }
     }
 

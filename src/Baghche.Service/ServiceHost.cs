@@ -1,4 +1,5 @@
 using System.Net;
+using Baghche.Service.Ads;
 using Baghche.Service.Announcements;
 using Baghche.Service.Http;
 using Baghche.Service.Login;
@@ -66,6 +67,7 @@ internal static class ServiceHost
         builder.Services.AddSingleton<LoginReports>();
         builder.Services.AddSingleton<AppVersions>();
         builder.Services.AddSingleton<AnnouncementStore>();
+        builder.Services.AddSingleton<HouseAds>();
 
         var app = builder.Build();
         try
@@ -89,6 +91,7 @@ internal static class ServiceHost
         LoginEndpoints.Map(app);
         ReportEndpoints.Map(app);
         AnnouncementEndpoints.Map(app);
+        AdEndpoints.Map(app);
         return app;
     }
 

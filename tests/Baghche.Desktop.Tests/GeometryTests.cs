@@ -140,6 +140,16 @@ public class LineStripGeometryTests
     }
 
     [Fact]
+    public void TwoPointsInOnePlaceAreADiscAsWideAsTheLineStarts()
+    {
+        // The numeral line's first press: both points under the finger, 150 px narrowing to 50.
+        var list = new TriangleList();
+        LineStripGeometry.Build([new Vector2(300, 200), new Vector2(300, 200)], 150, 50, Yellow, Yellow, list);
+        var far = list.Positions.Max(p => Vector2.Distance(p, new Vector2(300, 200)));
+        Assert.Equal(75f, far, 2);
+    }
+
+    [Fact]
     public void RepeatedPointsDoNotBreakTheLine()
     {
         var list = new TriangleList();
@@ -151,6 +161,19 @@ public class LineStripGeometryTests
 
 public class RadialFillTests
 {
+    [Theory]
+    // a quarter of a 400 x 200 picture: its corners (local, y down) and texture coordinates
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, -200, -100, -100, 100, 0, 0, 0.25f, 1)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, 100, -100, 200, 100, 0.75f, 0, 1, 1)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Bottom, -200, 50, 200, 100, 0, 0.75f, 1, 1)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, -200, -100, 200, -50, 0, 0, 1, 0.25f)]
+    public void A_straight_fill_grows_from_its_origin(FillMethod method, FillOrigin origin, float x1, float y1, float x2, float y2, float u0, float v0, float u1, float v1)
+    {
+        var (a, b, uv0, uv1) = UiRenderer.FilledPart(new Vector2(400, 200), method, origin, 0.25f);
+        Assert.Equal((new Vector2(x1, y1), new Vector2(x2, y2)), (a, b));
+        Assert.Equal((new Vector2(u0, v0), new Vector2(u1, v1)), (uv0, uv1));
+    }
+
     [Theory]
     [InlineData(0.25f, 1f, 0f)]
     [InlineData(0.5f, 0f, 1f)]

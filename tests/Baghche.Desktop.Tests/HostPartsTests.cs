@@ -252,12 +252,26 @@ public class PicturesTests : IDisposable
         var text = Path.Combine(_dir.FullName, "text.png");
         File.WriteAllText(text, "not a png");
         Assert.Contains("not a picture", PngFile.Check(text));
+        // Drawn only into the top left corner, as a smaller window would be: the rest is black.
+        var corner = Path.Combine(_dir.FullName, "corner.png");
+        var part = new byte[16 * 9 * 4];
+        for (var y = 0; y < 9; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var i = 4 * (y * 16 + x);
+                part[i + 3] = 255;
+                if (x < 10 && y < 6) { part[i] = (byte)(40 + x); part[i + 1] = 120; part[i + 2] = 60; }
+            }
+        PngFile.Save(corner, 16, 9, part);
+        Assert.Contains("does not fill the picture (its bottom edge is empty)", PngFile.Check(corner));
         var decoded = SvgRasterizer.Decode(File.ReadAllBytes(drawn))!;
         Assert.Equal((16, 9), (decoded.Width, decoded.Height));
         Assert.Equal(200, decoded.Rgba[4 * 77]);
     }
 }
 
+// A new Runtime starts a new run and puts every class-wide field back, so it never runs beside a flow.
+[Collection("flows")]
 public class DemoSceneTests
 {
     private static readonly ContentAssets Assets = new(ContentAssets.FindRoot());
@@ -284,11 +298,22 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void TheBenchmarkSceneHasItsSprites()
+    public void TheBenchmarkSceneShowsAllItsSpritesOnTheScreenAndTurnsThem()
     {
         var harness = new Harness(new RuntimeOptions { Scenes = DemoScenes.Create(Assets) });
         Assert.True(harness.Runtime.LoadSceneImmediately(DemoScenes.Bench));
-        Assert.Equal(DemoScenes.BenchSprites, harness.Runtime.FindAll<SpriteRenderer>().Count());
+        var sprites = harness.Runtime.FindAll<SpriteRenderer>().ToList();
+        Assert.Equal(DemoScenes.BenchSprites, sprites.Count);
+        Assert.All(sprites, s =>
+        {
+            var p = harness.Runtime.ScreenPointOf(s.Object)!.Value;
+            Assert.True(p.X is >= 0 and <= Camera.ScreenWidth && p.Y is >= 0 and <= Camera.ScreenHeight, $"{s.Object.Name} is off the screen at {p}");
+            Assert.NotNull(s.Sprite);
+        });
+        var first = harness.Object("field/s0").Transform;
+        var turned = first.LocalEulerAngles.Z;
+        harness.Step(10);
+        Assert.NotEqual(turned, first.LocalEulerAngles.Z);
     }
 
     [Fact]
@@ -302,4 +327,44 @@ public class DemoSceneTests
 
     [Fact]
     public void TheBrokenScriptFailsAtItsLine() => Assert.Equal(4, Play("demo-broken.play").Runner.Failure?.Line);
+}
+
+public class SmsBannerLeavingTests
+{
+    [Theory]
+    [InlineData("login", "74348", true)]
+    [InlineData("login", "7434", false)]
+    [InlineData("main", "", true)]
+    [InlineData("login", "", false)]
+    public void The_card_leaves_once_its_code_is_typed_or_the_scene_changes(string sceneAfter, string typed, bool leaves)
+    {
+        var banner = new SmsBanner();
+        banner.Show("کد ورود باغچه: 74348");
+        banner.Follow("login", [""]);
+        banner.Advance(1);
+        banner.Follow(sceneAfter, [typed]);
+        banner.Advance(SmsBanner.ShowSeconds / 2);
+        Assert.Equal(!leaves, banner.Visible);
+    }
+}
+
+public class SoundLevelTests
+{
+    [Theory]
+    [InlineData("n3", 0.3f)]
+    [InlineData("q_level1_1", 0.3f)]
+    [InlineData("praise_2", 0.3f)]
+    [InlineData("c_red", 0.3f)]
+    [InlineData("click", 0.6f)]
+    [InlineData("boing", 0.6f)]
+    [InlineData("celebrate", 1f)]
+    public void A_clip_is_heard_at_the_volume_of_its_kind_and_not_at_all_when_muted(string clip, float gain)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(Baghche.Game.Shell.tanzim_seda.Goftar, 3);
+        prefs.SetInt(Baghche.Game.Shell.tanzim_seda.Effect, 6);
+        Assert.Equal(gain, SoundLevels.Gain(prefs, clip), 3);
+        prefs.SetInt(Baghche.Game.Shell.tanzim_seda.Bi, 1);
+        Assert.Equal(0f, SoundLevels.Gain(prefs, clip));
+    }
 }

@@ -1,3 +1,4 @@
+using Baghche.Engine;
 using Baghche.Desktop;
 
 namespace Baghche.Desktop.Tests;
@@ -38,7 +39,7 @@ public class UrlLauncherTests
     [InlineData("intent://x", null)]
     [InlineData("/usr/bin/xterm", null)]
     [InlineData("", null)]
-    public void OnlyTheGamesSchemesAreOpened(string url, string? scheme) => Assert.Equal(scheme, UrlLauncher.AllowedScheme(url));
+    public void OnlyTheGamesSchemesAreOpened(string url, string? scheme) => Assert.Equal(scheme, UrlSchemes.AllowedScheme(url));
 
     [Fact]
     public void TheUrlIsOneArgumentAndNoShellIsUsed()
@@ -109,9 +110,9 @@ public class DesktopPlatformTests
         var (platform, _, opened) = Make();
         platform.Share("Share Game", "متن");
         Assert.StartsWith("mailto:?subject=Share%20Game&body=", Assert.Single(opened));
-        Assert.Equal(false, platform.TakeFocusEvent());
-        Assert.Equal(true, platform.TakeFocusEvent());
-        Assert.Null(platform.TakeFocusEvent());
+        Assert.Equal(AppEvent.FocusLost, platform.TakeAppEvent());
+        Assert.Equal(AppEvent.FocusGained, platform.TakeAppEvent());
+        Assert.Null(platform.TakeAppEvent());
     }
 
     [Fact]
@@ -154,13 +155,12 @@ public class DataDirectoryTests
     [Fact]
     public void XdgDataHomeIsHonoured() => Assert.Equal("/x/baghche", DataDirectory.Resolve(null, Env("/x")));
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("relative/path")]
     public void OtherwiseTheUsualPlaceOnLinux(string? xdg)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Assert.Equal("/home/kid/.local/share/baghche", DataDirectory.Resolve(null, Env(xdg)));
     }
 }
@@ -257,5 +257,14 @@ public class DesktopLogTests
         using (var log = new DesktopLog(path, TextWriter.Null)) log.Info("second");
         Assert.Equal(2, File.ReadAllLines(path).Length);
         dir.Delete(true);
+    }
+}
+
+/// <summary>A theory about Linux's own folders: skipped, and said so, on other systems.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the data folder tested here is Linux's";
     }
 }

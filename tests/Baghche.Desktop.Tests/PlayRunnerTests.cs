@@ -5,6 +5,8 @@ using Baghche.Engine.Testing;
 
 namespace Baghche.Desktop.Tests;
 
+// Its harness starts a new run, which puts every class-wide field back: never beside a flow.
+[Collection("flows")]
 public class PlayRunnerTests : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory();
@@ -30,6 +32,11 @@ public class PlayRunnerTests : IDisposable
             var drag = apple.AddComponent<DemoDrag>();
             drag.Target = basket;
             rt.Add(apple);
+            // past the camera's right edge (half a screen is 9.6 units)
+            var far = new SceneObject("far");
+            far.Transform.LocalPosition = new Vector3(11, 0, 0);
+            far.AddComponent<BoxCollider2D>();
+            rt.Add(far);
 
             var canvas = new SceneObject("canvas");
             canvas.AddComponent<Canvas>();
@@ -49,6 +56,11 @@ public class PlayRunnerTests : IDisposable
             ok.Transform.LocalPosition = new Vector3(600, -300, 0);
             var button = ok.AddComponent<Button>();
             ok.AddComponent<LateSwitch>().Panel = panel;
+            // a button scrolled past the screen's right edge
+            var away = new SceneObject("away");
+            away.Transform.SetParent(canvas.Transform);
+            away.Transform.LocalPosition = new Vector3(1100, 0, 0);
+            away.AddComponent<Button>();
             rt.Add(canvas);
         });
     }
@@ -121,11 +133,27 @@ public class PlayRunnerTests : IDisposable
     [InlineData("expect text cam x", "\"cam\" has no label or input field")]
     [InlineData("expect log nobody said this", "no log line contains it")]
     [InlineData("type-outbox-code", "no SMS has been sent")]
+    [InlineData("tap ok@3", "\"@3\" is not an offset @DX,DY")]
+    [InlineData("tap away", "\"away\" is off the screen at (2060, 540)")]
+    [InlineData("press away", "\"away\" is off the screen")]
+    [InlineData("tap ok@400,0", "\"ok\" is off the screen at (1960, 840)")]
+    [InlineData("drag apple far", "\"far\" is off the screen")]
+    [InlineData("drag far apple", "\"far\" is off the screen")]
     public void FailuresSayWhy(string step, string reason)
     {
         BuildScene();
         var (_, failure, _) = Play(step);
         Assert.StartsWith(reason, failure!.Reason);
+    }
+
+    [Fact]
+    public void AnOffsetTapsThatManyPixelsRightOfAndAboveTheObject()
+    {
+        BuildScene();
+        var (code, _, actions) = Play("tap ok@10,20");
+        Assert.Equal(0, code);
+        var press = actions.OfType<StepFrame>().First(f => f.Input.PointerHeld);
+        Assert.Equal(new Vector2(960 + 600 + 10, 540 + 300 - 20), press.Input.PointerPosition);
     }
 
     [Fact]

@@ -30,6 +30,9 @@ public class PlayScriptTests
     [InlineData("expect pref obscured ratmenbazi tovu", StepKind.ExpectPref, "obscured", "ratmenbazi", "tovu", 0)]
     [InlineData("expect log Server response: 0", StepKind.ExpectLog, "Server response: 0", "", "", 0)]
     [InlineData("screenshot /tmp/a.png", StepKind.Screenshot, "/tmp/a.png", "", "", 0)]
+    [InlineData("move word/p3", StepKind.Move, "word/p3", "", "", 0)]
+    [InlineData("expect line pen #ff0000ff", StepKind.ExpectColour, "pen", "#ff0000ff", "", 0)]
+    [InlineData("expect fill ui/letter/progress 0.75", StepKind.ExpectFill, "ui/letter/progress", "", "", 0.75)]
     public void EachStepIsRead(string line, StepKind kind, string a, string b, string c, double number)
     {
         var step = Assert.Single(PlayScript.Parse(line));
@@ -53,6 +56,9 @@ public class PlayScriptTests
     [InlineData("frames 2.5", "not a number")]
     [InlineData("tap", "expected tap PATH")]
     [InlineData("drag apple", "expected drag FROM TO")]
+    [InlineData("move", "expected move PATH")]
+    [InlineData("expect line pen red", "not a colour")]
+    [InlineData("expect fill bar half", "not a fill amount")]
     [InlineData("key Tab", "no key")]
     [InlineData("key None", "no key")]
     [InlineData("key 1", "no key")]

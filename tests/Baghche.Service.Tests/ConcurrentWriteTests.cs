@@ -1,4 +1,5 @@
 using System.Net;
+using Baghche.Engine.Testing;
 using Baghche.Service.Storage;
 using Baghche.Service.Tests.TestKit;
 using Microsoft.Data.Sqlite;

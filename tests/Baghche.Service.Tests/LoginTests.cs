@@ -76,8 +76,15 @@ public sealed class LoginTests
         await service.SendSmsAsync(Number);
         string second = service.CodeSentTo(Number);
 
-        if (first != second)
-            Assert.NotEqual("ha", await service.ConfirmAsync(first, Number));
+        // Two draws may give the same digits; then the first code is the second one and proves nothing: draw again (five an hour are allowed).
+        for (var round = 0; first == second && round < 3; round++)
+        {
+            service.Clock.Advance(TimeSpan.FromSeconds(60));
+            await service.SendSmsAsync(Number);
+            second = service.CodeSentTo(Number);
+        }
+        Assert.NotEqual(first, second);
+        Assert.NotEqual("ha", await service.ConfirmAsync(first, Number));
         Assert.Equal("ha", await service.ConfirmAsync(second, Number));
     }
 

@@ -1,4 +1,4 @@
-// Full-screen backgrounds (1920 x 1080), the long level map (3840 x 1080) and the logo.
+// Full-screen backgrounds (1920 x 1080), the long level map (pictures of up to 3840 x 1080) and the logo.
 'use strict';
 const { OUT, PAL, C, E, R, P, G, line, svg, lin, linU, rad, radU, url, poly, smooth, star, st, rng, rot, tr } = require('./lib');
 const sc = require('./scenery');
@@ -126,98 +126,193 @@ function bgSplash() {
     linU('grass', [[0, '#7ccf52'], [1, '#55ad36']], 0, 900, 0, 1080));
 }
 
-// ---------------------------------------------------------------- bg_map
+// ---------------------------------------------------------------- the level map
 
+// The map is one long meadow with the level road, as long as the whole table of tools/make_map.py needs
+// (make_map.py says so when its table outgrows it). It is cut into pictures of at most PIECE px, since wider
+// textures risk the GPU's size limit: bg_map, bg_map2, ... shown side by side. The sky, the hills and the road
+// run through every cut; nothing else (trees, flowers, clouds, the pond) is drawn across one.
+// The first 3840 px are the map the game has always had.
+const MAP_LENGTH = 8250;
+const PIECE = 3840;
+const FIRST_W = 3840;
 // the centre line of the level path: level buttons sit on it, y between about 480 and 720
-const MAP_W = 3840;
 const pathY = (x) => 600 + 120 * Math.sin((2 * Math.PI * (x - 200)) / 1500);
+const seams = [];
+for (let x = PIECE; x < MAP_LENGTH; x += PIECE) seams.push(x);
+// a thing from x0 to x1 keeps clear of every cut (a few pixels more for its outline)
+const clearOfSeams = (x0, x1) => seams.every((s) => x1 + 8 < s || x0 - 8 > s);
 
-function bgMap() {
-  const r = rng(42);
-  const pts = [];
-  for (let x = -120; x <= MAP_W + 120; x += 60) pts.push([x, pathY(x)]);
-  const road = smooth(pts, false);
+// the pond goes where the path is at its highest (sin = -1), so there is room below it
+const crest = (n) => 200 + 1500 * 0.75 + 1500 * n;
+const PONDS = [crest(1), crest(3)];
+const POND_Y = 930;
 
-  // rainbow behind the hills
+const TREE_HALF = { pine: 104, round: 134 };
+
+function mapTree(i, x, foot, k) {
+  const pine = i % 3 === 0;
+  const t = pine ? sc.pineTree(['#3fae5a', '#45b35c'][i % 2]) : sc.roundTree(['#55bd45', '#4cb84a', '#62c84a'][i % 3], i % 2 ? PAL.red : i % 4 === 2 ? PAL.orange : null);
+  return { x0: x - TREE_HALF[pine ? 'pine' : 'round'] * k, x1: x + TREE_HALF[pine ? 'pine' : 'round'] * k, y: foot, svg: G(t, { transform: tr(x, foot, k) }) };
+}
+
+// things stand up from their foot: above the path the foot only has to miss the road,
+// below it the whole height has to; nothing on a pond
+const clearOfRoad = (x, y, height) => {
+  const dy = y - pathY(x);
+  const offRoad = dy < 0 ? -dy > 98 : dy > 96 + height;
+  return offRoad && PONDS.every((px) => !(Math.abs(x - px) < 300 && Math.abs(y - POND_Y) < 150));
+};
+
+function grassThing(r, x, y, k) {
+  const u = r();
+  const col = FLOWER_COLS[Math.floor(r() * FLOWER_COLS.length)];
+  let body, half;
+  if (u < 0.5) { body = sc.flower(col, col === PAL.yellow ? PAL.orange : PAL.yellow); half = 36; }
+  else if (u < 0.7) { body = sc.tulip(col === '#ffffff' ? PAL.red : col); half = 28; }
+  else if (u < 0.88) { body = sc.tuft(); half = 28; }
+  else if (u < 0.93) { body = sc.mushroom(); half = 40; }
+  else { body = sc.rock(); half = 48; }
+  return { x0: x - half * k, x1: x + half * k, y, svg: G(body, { transform: tr(x, y, k) }) };
+}
+
+function mapBush(r, x, y) {
+  const body = sc.bush(['#4fbf4a', '#58c64e'][Math.floor(r() * 2)], 6, [PAL.pink, PAL.yellow, null][Math.floor(r() * 3)]);
+  return { x0: x - 110, x1: x + 110, y, svg: G(body, { transform: tr(x, y, 0.9) }) };
+}
+
+function rainbowAt(cx) {
   const rbCols = ['#ff6b6b', '#ffa94d', '#ffe066', '#8ce99a', '#74c0fc', '#b197fc'];
   let rainbow = '';
   rbCols.forEach((c, i) => {
     const rr = 430 - i * 26;
-    rainbow += P(`M${2900 - rr} 470 A${rr} ${rr} 0 0 1 ${2900 + rr} 470`, 'none', { stroke: c, strokeWidth: 28, opacity: 0.85 });
+    rainbow += P(`M${cx - rr} 470 A${rr} ${rr} 0 0 1 ${cx + rr} 470`, 'none', { stroke: c, strokeWidth: 28, opacity: 0.85 });
   });
+  return { x0: cx - 444, x1: cx + 444, svg: rainbow };
+}
 
-  // the pond goes where the path is at its highest, so there is room below it
-  const pondX = 200 + 1500 * 0.75 + 1500; // a crest of the path (sin = -1)
-  const pondY = 930;
+function pondAt(x) {
+  const y = POND_Y;
+  return { x0: x - 254, x1: x + 254, y,
+    svg: E(x, y, 250, 100, '#bdb6ad', st(7)) + E(x, y + 4, 222, 80, url('water'), st(6)) +
+      E(x - 60, y - 20, 80, 14, 'none', st(5, '#fff', { opacity: 0.5 })) +
+      E(x + 90, y + 30, 50, 10, 'none', st(5, '#fff', { opacity: 0.45 })) +
+      P(`M${x + 40} ${y - 10} a40 22 0 1 1 30 -14 z`, '#5fcf4a', st(5)) +
+      G(sc.flower(PAL.pink), { transform: tr(x - 120, y + 30, 0.6) }) };
+}
 
-  const back = [], front = [];
-  // trees along the far edge, standing behind the path
-  for (let x = 90, i = 0; x < MAP_W; x += 210 + r() * 120, i++) {
+// a red barn behind the road where the farm's entries are, foot at (x, foot), about 270 wide and 250 tall
+function barnAt(x, foot, k = 0.9) {
+  const wall = P(poly([[-120, 0], [-120, -150], [0, -228], [120, -150], [120, 0]]), '#e4572e', st(8));
+  const roof = line('M-138 -140 L0 -242 L138 -140', 30, OUT) + line('M-138 -140 L0 -242 L138 -140', 16, '#ffffff');
+  const door = R(-52, -112, 104, 112, 4, '#c8432a', st(7)) +
+    line('M-46 -106 L46 -6 M46 -106 L-46 -6', 14, OUT) + line('M-46 -106 L46 -6 M46 -106 L-46 -6', 7, '#ffffff');
+  const loft = R(-30, -190, 60, 46, 4, '#ffe08a', st(6)) + line('M-22 -150 Q-10 -170 0 -150 Q10 -172 22 -150', 5, '#e0b040');
+  const boards = line('M-90 -10 L-90 -140 M90 -10 L90 -140', 5, '#c8432a');
+  const hay = P('M150 0 Q150 -70 200 -80 Q250 -70 250 0 Z', '#ffd25a', st(7)) + line('M170 -20 Q200 -45 230 -20 M180 -50 Q200 -62 220 -50', 5, '#e0a830');
+  return { x0: x - 140 * k, x1: x + 252 * k, y: foot, svg: G(wall + boards + roof + door + loft + hay, { transform: tr(x, foot, k) }) };
+}
+
+const cloudAt = (x, y, k) => ({ x0: x - 190 * k, x1: x + 190 * k, svg: G(sc.cloud(6, '#9cc3e0'), { transform: tr(x, y, k) }) });
+const butterflyAt = (x, y, i) => ({ x0: x - 40, x1: x + 40,
+  svg: G(sc.butterfly([PAL.purple, PAL.orange, PAL.blue][i % 3], [PAL.pink, PAL.yellow, '#bff0ff'][i % 3]), { transform: tr(x, y, 0.9) }) });
+const fenceAt = (x0, x1, y) => ({ x0, x1, y, svg: sc.fence(x0, x1, y, 100, 6, '#ffffff') });
+
+// the first 3840 px: the map as it has always been drawn (same seed, same order of draws)
+function firstPart(sky, back, front) {
+  const r = rng(42);
+  for (let x = 90, i = 0; x < FIRST_W; x += 210 + r() * 120, i++) {
     const foot = Math.min(pathY(x) - 105, 455) + r() * 10;
     const k = 0.55 + r() * 0.25;
-    const t = i % 3 === 0 ? sc.pineTree(['#3fae5a', '#45b35c'][i % 2]) : sc.roundTree(['#55bd45', '#4cb84a', '#62c84a'][i % 3], i % 2 ? PAL.red : i % 4 === 2 ? PAL.orange : null);
-    back.push({ y: foot, svg: G(t, { transform: tr(x, foot, k) }) });
+    back.push(mapTree(i, x, foot, k));
   }
-  // flowers, bushes and small things in the grass, kept off the path and the pond
-  // things stand up from their foot: above the path the foot only has to miss the road,
-  // below it the whole height has to
-  const clear = (x, y, height) => {
-    const dy = y - pathY(x);
-    const offRoad = dy < 0 ? -dy > 98 : dy > 96 + height;
-    return offRoad && !(Math.abs(x - pondX) < 300 && Math.abs(y - pondY) < 150);
-  };
   for (let i = 0; i < 210; i++) {
-    const x = r() * MAP_W, y = 440 + r() * 630;
+    const x = r() * FIRST_W, y = 440 + r() * 630;
     const k = 0.75 + ((y - 440) / 630) * 0.5;
-    if (!clear(x, y, 95 * k)) continue;
-    const u = r();
-    const col = FLOWER_COLS[Math.floor(r() * FLOWER_COLS.length)];
-    let body;
-    if (u < 0.5) body = sc.flower(col, col === PAL.yellow ? PAL.orange : PAL.yellow);
-    else if (u < 0.7) body = sc.tulip(col === '#ffffff' ? PAL.red : col);
-    else if (u < 0.88) body = sc.tuft();
-    else if (u < 0.93) body = sc.mushroom();
-    else body = sc.rock();
-    (y < pathY(x) ? back : front).push({ y, svg: G(body, { transform: tr(x, y, k) }) });
+    if (!clearOfRoad(x, y, 95 * k)) continue;
+    const thing = grassThing(r, x, y, k);
+    (y < pathY(x) ? back : front).push(thing);
   }
-  for (let x = 160; x < MAP_W; x += 520 + r() * 200) {
+  for (let x = 160; x < FIRST_W; x += 520 + r() * 200) {
     const y = Math.max(pathY(x) + 170, 900) + r() * 60;
-    if (!clear(x, y, 120)) continue;
-    front.push({ y, svg: G(sc.bush(['#4fbf4a', '#58c64e'][Math.floor(r() * 2)], 6, [PAL.pink, PAL.yellow, null][Math.floor(r() * 3)]), { transform: tr(x, y, 0.9) }) });
+    if (!clearOfRoad(x, y, 120)) continue;
+    front.push(mapBush(r, x, y));
   }
-  // a bit of fence on the near side
-  front.push({ y: 1070, svg: sc.fence(1180, 1560, 1070, 100, 6, '#ffffff') });
-  front.push({ y: 1071, svg: sc.fence(3340, 3760, 1070, 100, 6, '#ffffff') });
+  front.push(fenceAt(1180, 1560, 1070));
+  front.push({ ...fenceAt(3340, 3760, 1070), y: 1071 });
+  front.push(pondAt(PONDS[0]));
+  for (const [x, y, k] of [[700, 140, 0.7], [1500, 90, 0.55], [2300, 160, 0.75], [3500, 110, 0.6], [3120, 230, 0.4], [1100, 250, 0.4]]) sky.push(cloudAt(x, y, k));
+  sky.push(rainbowAt(2900));
+  [[700, 380], [1900, 420], [3300, 360]].forEach(([x, y], i) => front.push(butterflyAt(x, y, i)));
+}
 
-  const pond =
-    E(pondX, pondY, 250, 100, '#bdb6ad', st(7)) + E(pondX, pondY + 4, 222, 80, url('water'), st(6)) +
-    E(pondX - 60, pondY - 20, 80, 14, 'none', st(5, '#fff', { opacity: 0.5 })) +
-    E(pondX + 90, pondY + 30, 50, 10, 'none', st(5, '#fff', { opacity: 0.45 })) +
-    P(`M${pondX + 40} ${pondY - 10} a40 22 0 1 1 30 -14 z`, '#5fcf4a', st(5)) +
-    G(sc.flower(PAL.pink), { transform: tr(pondX - 120, pondY + 30, 0.6) });
+// past the first 3840 px: one stretch of meadow a road wave long, each with its own seed, so a longer map
+// leaves the stretches before it as they are
+function stretch(n, sky, back, front) {
+  const x0 = FIRST_W + 1500 * n, x1 = Math.min(x0 + 1500, MAP_LENGTH + 200);
+  const r = rng(500 + n);
+  for (let x = x0 + 60 + r() * 60, i = n * 7 + 1; x < x1; x += 210 + r() * 120, i++) {
+    const foot = Math.min(pathY(x) - 105, 455) + r() * 10;
+    back.push(mapTree(i, x, foot, 0.55 + r() * 0.25));
+  }
+  for (let i = 0; i < 82; i++) {
+    const x = x0 + r() * (x1 - x0), y = 440 + r() * 630;
+    const k = 0.75 + ((y - 440) / 630) * 0.5;
+    if (!clearOfRoad(x, y, 95 * k)) continue;
+    const thing = grassThing(r, x, y, k);
+    (y < pathY(x) ? back : front).push(thing);
+  }
+  for (let x = x0 + 120 + r() * 200; x < x1; x += 520 + r() * 200) {
+    const y = Math.max(pathY(x) + 170, 900) + r() * 60;
+    if (!clearOfRoad(x, y, 120)) continue;
+    front.push(mapBush(r, x, y));
+  }
+  if (n % 2 === 1) front.push(fenceAt(x0 + 500, x0 + 500 + 62 * 6 + 20, 1070));
+  for (let x = x0 + 200 + r() * 300; x < x1; x += 650 + r() * 300) sky.push(cloudAt(x, 90 + r() * 150, 0.45 + r() * 0.3));
+  front.push(butterflyAt(x0 + 300 + r() * 900, 360 + r() * 60, n));
+}
 
-  const butterflies = [[700, 380], [1900, 420], [3300, 360]].map(([x, y], i) =>
-    G(sc.butterfly([PAL.purple, PAL.orange, PAL.blue][i], [PAL.pink, PAL.yellow, '#bff0ff'][i]), { transform: tr(x, y, 0.9) })).join('');
+function mapScene() {
+  const sky = [], back = [], front = [];
+  firstPart(sky, back, front);
+  for (let n = 0; FIRST_W + 1500 * n < MAP_LENGTH; n++) stretch(n, sky, back, front);
+  for (const x of PONDS.slice(1)) if (x < MAP_LENGTH) front.push(pondAt(x));
+  sky.push(rainbowAt(6700));
+  // the farm's barn stands among the trees; the trees where it stands make room for it
+  const barn = barnAt(4700, 455);
+  const behind = back.filter((t) => t.x1 < barn.x0 - 10 || t.x0 > barn.x1 + 10 || t.y > pathY((t.x0 + t.x1) / 2) - 80);
+  back.length = 0;
+  back.push(...behind, barn);
+  // a thing across a cut, or past the end of the first part while it belongs to it, is left out
+  const keep = (t) => clearOfSeams(t.x0, t.x1);
+  const pts = [];
+  for (let x = -120; x <= MAP_LENGTH + 120; x += 60) pts.push([x, pathY(x)]);
+  return { sky: sky.filter(keep), back: back.filter(keep), front: front.filter(keep), road: smooth(pts, false) };
+}
 
-  return svg(MAP_W, 1080,
-    R(0, 0, MAP_W, 1080, 0, url('sky')) +
-    sunWithRays(240, 150, 80) +
-    [[700, 140, 0.7], [1500, 90, 0.55], [2300, 160, 0.75], [3500, 110, 0.6], [3120, 230, 0.4], [1100, 250, 0.4]]
-      .map(([x, y, k]) => G(sc.cloud(6, '#9cc3e0'), { transform: tr(x, y, k) })).join('') +
-    rainbow +
-    P(hills(-100, MAP_W + 100, 360, 110, 260, 17, 1080), '#b8e68e', st(6, '#7fbf5a')) +
-    P(hills(-100, MAP_W + 100, 430, 40, 340, 19, 1080), url('grass'), st(6, '#4f9a33')) +
-    byDepth(back) +
-    line(road, 176, OUT) + line(road, 160, '#e2b56c') + line(road, 124, '#f6dca4') +
-    line(road, 8, '#ecc98a', { strokeDasharray: '4 70' }) +
-    pond +
-    byDepth(front) +
-    butterflies,
+function mapPiece(k) {
+  const left = k * PIECE, w = Math.min(PIECE, MAP_LENGTH - left);
+  const m = mapScene();
+  const inPiece = (list) => list.filter((t) => t.x1 > left && t.x0 < left + w);
+  const body =
+    R(0, 0, MAP_LENGTH, 1080, 0, url('sky')) +
+    (k === 0 ? sunWithRays(240, 150, 80) : '') +
+    inPiece(m.sky).map((t) => t.svg).join('') +
+    P(hills(-100, MAP_LENGTH + 100, 360, 110, 260, 17, 1080), '#b8e68e', st(6, '#7fbf5a')) +
+    P(hills(-100, MAP_LENGTH + 100, 430, 40, 340, 19, 1080), url('grass'), st(6, '#4f9a33')) +
+    byDepth(inPiece(m.back)) +
+    line(m.road, 176, OUT) + line(m.road, 160, '#e2b56c') + line(m.road, 124, '#f6dca4') +
+    line(m.road, 8, '#ecc98a', { strokeDasharray: '4 70' }) +
+    byDepth(inPiece(m.front));
+  return svg(w, 1080, G(body, { transform: `translate(${-left} 0)` }),
     linU('sky', [[0, '#55b9ff'], [1, '#c4ecff']], 0, 0, 0, 420) +
     linU('grass', [[0, '#8edb60'], [0.5, '#74c94d'], [1, '#5cb23a']], 0, 420, 0, 1080) +
     rad('water', [[0, '#8ee3ff'], [0.7, '#45b5f0'], [1, '#2d8fd6']], 0.45, 0.4, 0.6) +
-    sunDefs(240, 150, 80));
+    (k === 0 ? sunDefs(240, 150, 80) : ''));
 }
+
+const mapPieces = {};
+for (let k = 0; k * PIECE < MAP_LENGTH; k++) mapPieces[k === 0 ? 'bg_map' : 'bg_map' + (k + 1)] = () => mapPiece(k);
 
 // ---------------------------------------------------------------- logo
 
@@ -256,4 +351,4 @@ function logo() {
     lin('lgPot', [[0, '#ff9a66'], [1, '#d9603a']]));
 }
 
-module.exports = { bg_meadow: bgMeadow, bg_login: bgLogin, bg_splash: bgSplash, bg_map: bgMap, logo };
+module.exports = { bg_meadow: bgMeadow, bg_login: bgLogin, bg_splash: bgSplash, ...mapPieces, logo };

@@ -39,6 +39,9 @@ public sealed class AudioMirror(ISoundOutput output) : IDisposable
     private readonly List<SoundSource> _gone = new();
     private readonly List<ISoundVoice> _lingering = new();
 
+    /// <summary>How loud a clip is heard on top of its source's own volume (the grown-ups' settings); 1 by default.</summary>
+    public Func<string, float> Gain { get; set; } = static _ => 1f;
+
     /// <summary>Voices sounding now (for tests and the log).</summary>
     public int Playing => _tracks.Values.Count(t => t.Voice != null) + _lingering.Count;
 
@@ -66,7 +69,7 @@ public sealed class AudioMirror(ISoundOutput output) : IDisposable
             {
                 Silence(track);
             }
-            if (track.Voice != null) track.Voice.Volume = Math.Clamp(source.Volume, 0f, 1f);
+            if (track.Voice != null) track.Voice.Volume = VolumeOf(source);
         }
         ForgetFinishedLingering();
         if (_tracks.Count == _seen.Count) return;
@@ -109,7 +112,10 @@ public sealed class AudioMirror(ISoundOutput output) : IDisposable
     }
 
     private ISoundVoice? Start(SoundSource source) =>
-        source.Clip is { } clip ? output.Start(clip.Name, Math.Clamp(source.Volume, 0f, 1f), source.Loop) : null;
+        source.Clip is { } clip ? output.Start(clip.Name, VolumeOf(source), source.Loop) : null;
+
+    private float VolumeOf(SoundSource source) =>
+        Math.Clamp(source.Volume, 0f, 1f) * (source.Clip is { } clip ? Math.Clamp(Gain(clip.Name), 0f, 1f) : 1f);
 
     private static void Silence(Track track)
     {

@@ -63,8 +63,8 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Baghche";
         Window.ClientSizeChanged += (_, _) => OnResize();
-        Activated += (_, _) => _host.Runtime.SetFocus(true);
-        Deactivated += (_, _) => _host.Runtime.SetFocus(false);
+        Activated += (_, _) => _host.Platform.Post(AppEvent.FocusGained);
+        Deactivated += (_, _) => _host.Platform.Post(AppEvent.FocusLost);
         host.Platform.FullScreenChanged += OnGameFullScreen;
         if (steps != null)
         {
@@ -124,7 +124,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(_batch, _textures);
         _ui = new UiRenderer(_batch, _textures, _text);
         _sound = new MonoGameSoundOutput(_host.Assets, _host.Log);
-        _audio = new AudioMirror(_sound);
+        _audio = new AudioMirror(_sound) { Gain = clip => SoundLevels.Gain(_host.Runtime.Prefs, clip) };
         _input = new WindowInput(Window);
         if (!_host.LoadFirstScene())
         {
@@ -166,11 +166,17 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_stopping) return;
+        if (_host.StopRequested)
+        {
+            _runner?.Abort("the program was stopped before the script ended");
+            Finish();
+            return;
+        }
         var minimised = _windowState.IsMinimised(Window.Handle);
         if (minimised != _minimised)
         {
             _minimised = minimised;
-            _host.Runtime.SetPaused(minimised);
+            _host.Platform.Post(minimised ? AppEvent.Paused : AppEvent.Resumed);
             _audio.SetPaused(minimised);
         }
         // A minimised game stands still, as a paused app does.
@@ -182,6 +188,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
         _host.Step(input);
         while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
+        _banner.Follow(_host.Runtime.SceneName, _host.Runtime.FindAll<InputField>().Select(f => f.Text));
         _banner.Advance(FrameTime.DefaultDelta);
         _audio.Update(_host.Runtime.Sounds);
         if (_host.Platform.QuitRequested)
@@ -237,9 +244,11 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _batch.Begin(box);
         _world.Draw(_host.Runtime, box);
         _ui.Draw(_host.Runtime, box);
+        _world.DrawOverInterface(_host.Runtime);
         _banner.Draw(_batch, _textures, _text, _host.Assets, box.Scale);
         _batch.End();
         _textures.EndFrame();
+        _ui.Paint.EndFrame();
         _framesDrawn++;
 
         if (_pendingScreenshot != null)
@@ -284,6 +293,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _audio?.Dispose();
         _sound?.Dispose();
         _text?.Dispose();
+        _ui?.Paint.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();

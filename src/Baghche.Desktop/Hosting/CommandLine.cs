@@ -21,6 +21,8 @@ public sealed class DesktopOptions
     /// <summary>Null: the game decides; true/false: --fullscreen/--windowed pins the window mode.</summary>
     public bool? FullScreen;
     public string? CheckPng;
+    /// <summary>--ads off: every ad operation answers "ads off" and nothing is sent.</summary>
+    public bool Ads = true;
 }
 
 public sealed class CommandLineException(string message) : Exception(message);
@@ -30,7 +32,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Baghche.Desktop [--scene NAME] [--data-dir DIR] [--service URL|embedded|offline] [--extra name=value]...\n" +
         "                       [--seed N] [--windowed|--fullscreen] [--screenshot FILE --frames N] [--bench-frames N]\n" +
-        "                       [--headless] [--play FILE] [--check-png FILE]";
+        "                       [--headless] [--play FILE] [--check-png FILE] [--ads on|off]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +66,14 @@ public static class CommandLine
                 case "--windowed": o.FullScreen = false; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--check-png": o.CheckPng = Value(); break;
+                case "--ads":
+                    o.Ads = Value() switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        var v => throw new CommandLineException($"--ads: on or off, not \"{v}\""),
+                    };
+                    break;
                 default: throw new CommandLineException($"unknown argument \"{arg}\"");
             }
         }

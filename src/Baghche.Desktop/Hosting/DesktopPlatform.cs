@@ -9,13 +9,15 @@ public sealed class DesktopPlatform : IPlatform
     private readonly DesktopLog _log;
     private readonly Func<bool> _reachable;
     private readonly Dictionary<string, string> _extras;
-    private readonly Queue<bool> _focusEvents = new();
+    private readonly Queue<AppEvent> _appEvents = new();
     private readonly Func<string, string?> _openUrl;
     private bool _fullScreen;
 
     /// <param name="openUrl">Opens an allowed URL; returns null or why it failed. Tests replace it.</param>
-    public DesktopPlatform(DesktopLog log, Func<bool> reachable, IReadOnlyDictionary<string, string> extras, Func<string, string?>? openUrl = null)
+    /// <param name="filesFolder">The data folder, where the album keeps its pictures.</param>
+    public DesktopPlatform(DesktopLog log, Func<bool> reachable, IReadOnlyDictionary<string, string> extras, Func<string, string?>? openUrl = null, string? filesFolder = null)
     {
+        FilesFolder = filesFolder;
         _log = log;
         _reachable = reachable;
         _extras = new Dictionary<string, string>(extras, StringComparer.Ordinal);
@@ -24,6 +26,8 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public string VersionName { get; }
+    public IImageCodec Images { get; } = new SkiaImageCodec();
+    public string? FilesFolder { get; }
     public bool IsInternetReachable => _reachable();
     public bool QuitRequested { get; private set; }
 
@@ -47,14 +51,19 @@ public sealed class DesktopPlatform : IPlatform
     public void OpenUrl(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (UrlLauncher.AllowedScheme(url) == null)
+        if (UrlSchemes.Refusal(url) is { } refusal)
         {
-            _log.Error("Refused to open URL: " + UrlLauncher.SchemeOf(url));
+            _log.Error(refusal);
+            FailedOpens++;
             return;
         }
         var error = _openUrl(url);
-        if (error != null) _log.Error(error);
+        if (error == null) return;
+        _log.Error(error);
+        FailedOpens++;
     }
+
+    public int FailedOpens { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
@@ -67,14 +76,17 @@ public sealed class DesktopPlatform : IPlatform
         if (error != null)
         {
             _log.Error(error);
+            FailedOpens++;
             return;
         }
-        _focusEvents.Enqueue(false);
-        _focusEvents.Enqueue(true);
+        Post(AppEvent.FocusLost);
+        Post(AppEvent.FocusGained);
     }
 
-    /// <summary>A focus change the game should hear before the next frame, one per frame.</summary>
-    public bool? TakeFocusEvent() => _focusEvents.Count > 0 ? _focusEvents.Dequeue() : null;
+    /// <summary>The window or the host tells of a focus or pause change; the game hears it at the start of a frame, one a frame.</summary>
+    public void Post(AppEvent appEvent) => _appEvents.Enqueue(appEvent);
+
+    public AppEvent? TakeAppEvent() => _appEvents.Count > 0 ? _appEvents.Dequeue() : null;
 
     public static string ReadVersion(Assembly assembly)
     {

@@ -49,23 +49,27 @@ public sealed class GameHost : IAsyncDisposable
         var service = await ServiceConnection.OpenAsync(options, dataDir, log).ConfigureAwait(false);
         await Task.WhenAny(service.FirstReachabilityAnswer, Task.Delay(ReachabilityProbe.ConnectTimeout * 2)).ConfigureAwait(false);
         var assets = new ContentAssets(ContentAssets.FindRoot());
-        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras);
+        // With no window there is nobody to see a browser: a link is written to the log instead of opened.
+        Func<string, string?>? openUrl = options.Headless ? url => { log.Info("Open URL: " + url); return null; } : null;
+        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras, openUrl, filesFolder: dataDir);
         if (options.FullScreen == true) platform.FullScreen = true;
+        var scenes = Scenes(assets);
+        if (options.Ads) service.SeedHouseAds(assets, log);
         var runtime = new Runtime(new RuntimeOptions
         {
+            Ads = options.Ads ? HouseAds.Network(scenes, log) : new AdsOff(),
             Platform = platform,
             Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"), log.Error),
             ObscuredPrefs = new ObscuredPreferenceStore(Path.Combine(dataDir, "secure.dat"), Path.Combine(dataDir, "secure.key"), log.Error),
             Web = service.CreateWebClient(),
-            Scenes = Scenes(assets),
+            Scenes = scenes,
             Seed = options.Seed,
         });
         return new GameHost(options, dataDir, log, service, assets, platform, runtime) { _folderLock = folderLock };
     }
 
-    /// <summary>The game's scene files, then the host's own code-built scenes (a demo that stands in for a missing sandbox, and the benchmark).</summary>
-    public static ISceneSource Scenes(ContentAssets assets) =>
-        new SceneSources(new SceneFileSource(assets, typeof(Game.Shell.SceneController).Assembly), DemoScenes.Create(assets));
+    /// <summary>The game's scene files.</summary>
+    public static ISceneSource Scenes(ContentAssets assets) => new SceneFileSource(assets, typeof(Game.Shell.SceneController).Assembly);
 
     /// <summary>Builds the first scene; false (with the reason in the log) when it cannot be built.</summary>
     public bool LoadFirstScene()
@@ -78,16 +82,31 @@ public sealed class GameHost : IAsyncDisposable
     private bool _resumedOnce;
     private DataFolderLock? _folderLock;
 
-    /// <summary>One frame of the game: a focus change the platform owes the game, then the engine's step.</summary>
+    /// <summary>One frame of the game.</summary>
     public void Step(InputFrame input)
     {
-        if (Platform.TakeFocusEvent() is bool focus) Runtime.SetFocus(focus);
         Runtime.Step(input, FrameTime.DefaultDelta);
         if (_resumedOnce) return;
         // As a phone does when an app is launched, the game hears once that it runs (resumed) after its first
         // frame, so a launch link handed in with --extra linkToOpen=... is opened on a cold start too.
         _resumedOnce = true;
-        Runtime.SetPaused(false);
+        Platform.Post(AppEvent.Resumed);
+    }
+
+    private volatile bool _stopRequested;
+    private bool _shutDown;
+
+    /// <summary>Ctrl+C, SIGTERM or SIGHUP asked the program to end (set from the signal's thread); the frame loop stops at its next frame.</summary>
+    public bool StopRequested => _stopRequested;
+
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Ends the game's objects with their hooks on the game's thread, once: a coin in its flight is paid and the stores are written before the program ends.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        Runtime.Shutdown();
     }
 
     public async ValueTask DisposeAsync()

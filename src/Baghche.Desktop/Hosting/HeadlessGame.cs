@@ -10,7 +10,7 @@ public static class HeadlessGame
         if (!host.LoadFirstScene()) return 1;
         if (steps == null)
         {
-            for (var i = 0; i < host.Options.Frames && !host.Platform.QuitRequested; i++) Frame(host, default);
+            for (var i = 0; i < host.Options.Frames && !host.Platform.QuitRequested && !host.StopRequested; i++) Frame(host, default);
             return 0;
         }
         var runner = new PlayRunner(steps, PlayReport.Session(host, headless: true));
@@ -18,9 +18,9 @@ public static class HeadlessGame
         {
             if (action is not StepFrame frame) continue;
             Frame(host, frame.Input);
-            if (host.Platform.QuitRequested)
+            if (host.Platform.QuitRequested || host.StopRequested)
             {
-                runner.Abort("the game quit before the script ended");
+                runner.Abort(host.StopRequested ? "the program was stopped before the script ended" : "the game quit before the script ended");
                 break;
             }
         }

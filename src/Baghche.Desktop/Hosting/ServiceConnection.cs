@@ -59,6 +59,12 @@ public sealed class ServiceConnection : IAsyncDisposable
         }
     }
 
+    /// <summary>Puts the game's house ads into the embedded service (a service elsewhere has its own).</summary>
+    public void SeedHouseAds(Engine.ContentAssets assets, DesktopLog log)
+    {
+        if (_embedded != null) HouseAds.Seed(_embedded, assets, log);
+    }
+
     /// <summary>The engine's web client for this service.</summary>
     public Engine.WebClient CreateWebClient() =>
         Address == null

@@ -1,3 +1,4 @@
+using Baghche.Engine;
 using System.Diagnostics;
 
 namespace Baghche.Desktop;
@@ -5,23 +6,6 @@ namespace Baghche.Desktop;
 /// <summary>Hands a URL to the system's opener as one argument, never through a shell, and only for the schemes the game uses.</summary>
 public static class UrlLauncher
 {
-    private static readonly string[] AllowedSchemes = ["http", "https", "mailto", "bazaar"];
-
-    /// <summary>The scheme when it is one the game may open, otherwise null.</summary>
-    public static string? AllowedScheme(string url)
-    {
-        var colon = url.IndexOf(':');
-        if (colon <= 0) return null;
-        var scheme = url[..colon].ToLowerInvariant();
-        return Array.IndexOf(AllowedSchemes, scheme) >= 0 ? scheme : null;
-    }
-
-    public static string SchemeOf(string url)
-    {
-        var colon = url.IndexOf(':');
-        return colon > 0 ? url[..colon] : "";
-    }
-
     public static ProcessStartInfo StartInfo(string url)
     {
         ProcessStartInfo info;
@@ -49,7 +33,7 @@ public static class UrlLauncher
     /// <summary>Starts the opener; null on success, otherwise why not.</summary>
     public static string? Open(string url)
     {
-        if (AllowedScheme(url) == null) return "Refused to open URL: " + SchemeOf(url);
+        if (UrlSchemes.Refusal(url) is { } refusal) return refusal;
         try
         {
             var process = Process.Start(StartInfo(url));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Baghche.Engine;
@@ -38,8 +37,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
 {
     public const int RetryFrames = 30;
 
-    private bool _held;
-    private Vector2 _pointer;
+    private readonly Finger _finger = new();
 
     public PlayFailure? Failure { get; private set; }
     public PlayStep? Current { get; private set; }
@@ -67,7 +65,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
         Failure = s == null ? new PlayFailure(0, "", reason) : new PlayFailure(s.Line, s.Source, reason);
     }
 
-    private StepFrame Frame(string typed = "", Keys keys = Keys.None) => new(new InputFrame(_held, _pointer, keys, typed));
+    private StepFrame Frame(string typed = "", Keys keys = Keys.None) => new(_finger.Frame(typed, keys));
 
     private IEnumerable<PlayAction> Perform(PlayStep step)
     {
@@ -88,31 +86,24 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
             case StepKind.Press:
             {
                 if (!PointOf(step, step.A, out var p)) yield break;
-                _pointer = p;
-                _held = true;
-                yield return Frame();
-                if (step.Kind == StepKind.Press) break;
-                _held = false;
-                yield return Frame();
+                if (step.Kind == StepKind.Press) yield return new StepFrame(_finger.Press(p));
+                else foreach (var frame in _finger.Tap(p)) yield return new StepFrame(frame);
                 break;
             }
             case StepKind.Release:
-                _held = false;
-                yield return Frame();
+                yield return new StepFrame(_finger.Release());
                 break;
             case StepKind.Drag:
             {
                 if (!PointOf(step, step.A, out var from) || !PointOf(step, step.B, out var to)) yield break;
-                _pointer = from;
-                _held = true;
-                yield return Frame();
-                for (var i = 1; i <= PlayScript.DragFrames; i++)
-                {
-                    _pointer = Vector2.Lerp(from, to, i / (float)PlayScript.DragFrames);
-                    yield return Frame();
-                }
-                _held = false;
-                yield return Frame();
+                foreach (var frame in _finger.Drag(from, to)) yield return new StepFrame(frame);
+                break;
+            }
+            case StepKind.Move:
+            {
+                // The finger glides there and stays down: a stroke made of several moves is one stroke.
+                if (!PointOf(step, step.A, out var to)) yield break;
+                foreach (var frame in _finger.Glide(to)) yield return new StepFrame(frame);
                 break;
             }
             case StepKind.Type:
@@ -158,22 +149,42 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
 
     private void WaitForWeb()
     {
-        if (!session.Headless || Runtime.Web.InFlight == 0) return;
-        var wall = Stopwatch.StartNew();
-        while (Runtime.Web.InFlight > 0 && wall.Elapsed < session.MaxWebWait) Thread.Sleep(2);
+        if (session.Headless) Finger.WaitForWeb(Runtime, session.MaxWebWait);
     }
 
     private bool PointOf(PlayStep step, string path, out Vector2 point)
     {
         point = default;
+        // "PATH@DX,DY": that many reference pixels right of and above the object's centre (a spot on a picture).
+        var offset = Vector2.Zero;
+        var at = path.LastIndexOf('@');
+        if (at > 0)
+        {
+            var parts = path[(at + 1)..].Split(',');
+            if (parts.Length != 2 || !float.TryParse(parts[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dx)
+                || !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dy))
+            { Fail(step, $"\"{path[at..]}\" is not an offset @DX,DY"); return false; }
+            offset = new Vector2(dx, -dy);
+            path = path[..at];
+        }
         var obj = Runtime.FindByPath(path) ?? Runtime.Find(path);
         if (obj == null) { Fail(step, $"no object \"{path}\" in scene \"{Runtime.SceneName}\""); return false; }
         if (!obj.ActiveInHierarchy) { Fail(step, $"\"{path}\" is not active"); return false; }
         var screen = ScreenPoint(Runtime, obj);
         if (screen == null) { Fail(step, $"\"{path}\" is in the world and the scene has no camera"); return false; }
-        point = screen.Value;
+        point = screen.Value + offset;
+        // A finger only reaches what is on the screen: a tap on something scrolled or placed off it fails.
+        if (!OnScreen(point))
+        {
+            Fail(step, $"\"{path}\" is off the screen at ({point.X:0}, {point.Y:0}); the screen is {Camera.ScreenWidth:0}x{Camera.ScreenHeight:0}");
+            return false;
+        }
         return true;
     }
+
+    /// <summary>Whether a reference-screen point lies on the visible screen.</summary>
+    public static bool OnScreen(Vector2 point) =>
+        point.X >= 0 && point.X <= Camera.ScreenWidth && point.Y >= 0 && point.Y <= Camera.ScreenHeight;
 
     /// <summary>The reference-screen point of an object: an interface element by its canvas position, anything else through the main camera.</summary>
     public static Vector2? ScreenPoint(Runtime runtime, SceneObject obj) => runtime.ScreenPointOf(obj);
@@ -206,11 +217,53 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
             }
             case StepKind.ExpectPref:
                 return CheckPref(step.A == "obscured" ? Runtime.ObscuredPrefs : Runtime.Prefs, step.A, step.B, step.C);
+            case StepKind.ExpectPlaying:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                var sound = obj.GetComponent<SoundSource>();
+                if (sound == null) return $"\"{step.A}\" has no sound";
+                return sound.IsPlaying ? null : $"\"{step.A}\" is not playing";
+            }
+            case StepKind.ExpectAt:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null || obj.IsDestroyed) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                var want = new Vector2(float.Parse(step.B, CultureInfo.InvariantCulture), float.Parse(step.C, CultureInfo.InvariantCulture));
+                var at = obj.Transform.Position;
+                // A hundredth of a unit is one pixel on the screen.
+                return Vector2.Distance(new Vector2(at.X, at.Y), want) < 0.01f ? null
+                    : string.Create(CultureInfo.InvariantCulture, $"\"{step.A}\" is at {at.X:0.###} {at.Y:0.###}");
+            }
             case StepKind.ExpectLog:
                 return session.LogLines().Any(l => l.Contains(step.A, StringComparison.Ordinal)) ? null : "no log line contains it";
+            case StepKind.ExpectColour:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                Color? actual = obj.GetComponent<LineStrip>()?.StartColor ?? obj.GetComponent<SpriteRenderer>()?.Color ?? obj.GetComponent<UIElement>()?.Color;
+                if (actual is not { } c) return $"\"{step.A}\" has no line, sprite or interface element";
+                var want = Color.Parse(step.B);
+                const float step8 = 1.5f / 255f;
+                var same = MathF.Abs(c.r - want.r) <= step8 && MathF.Abs(c.g - want.g) <= step8 && MathF.Abs(c.b - want.b) <= step8 && MathF.Abs(c.a - want.a) <= step8;
+                return same ? null : $"the colour is {Hex(c)}";
+            }
+            case StepKind.ExpectFill:
+            {
+                var obj = FindAny(step.A);
+                if (obj == null) return $"no object \"{step.A}\" in scene \"{Runtime.SceneName}\"";
+                if (obj.GetComponent<Image>() is not { } image) return $"\"{step.A}\" has no image";
+                return Math.Abs(image.FillAmount - step.Number) <= 1e-3 ? null : $"the fill amount is {image.FillAmount.ToString(CultureInfo.InvariantCulture)}";
+            }
             default:
                 throw new InvalidOperationException(step.Kind + " is not an expectation");
         }
+    }
+
+    private static string Hex(Color c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return $"#{B(c.r):x2}{B(c.g):x2}{B(c.b):x2}{B(c.a):x2}";
     }
 
     private static string? CheckPref(IPreferenceStore store, string which, string key, string expected)

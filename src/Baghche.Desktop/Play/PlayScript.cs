@@ -6,14 +6,14 @@ namespace Baghche.Desktop;
 
 public enum StepKind
 {
-    Wait, Frames, Tap, Press, Release, Drag, Type, Key, TypeOutboxCode,
-    ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, Screenshot,
+    Wait, Frames, Tap, Press, Release, Drag, Move, Type, Key, TypeOutboxCode,
+    ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, ExpectColour, ExpectFill, ExpectPlaying, ExpectAt, Screenshot,
 }
 
 /// <summary>One line of a play script. <see cref="A"/>, <see cref="B"/> and <see cref="C"/> are its words (paths, texts, keys) in the order written.</summary>
 public sealed record PlayStep(int Line, string Source, StepKind Kind, string A = "", string B = "", string C = "", double Number = 0, Keys Key = Keys.None)
 {
-    public bool IsExpect => Kind is StepKind.ExpectScene or StepKind.ExpectActive or StepKind.ExpectInactive or StepKind.ExpectText or StepKind.ExpectPref or StepKind.ExpectLog;
+    public bool IsExpect => Kind is StepKind.ExpectScene or StepKind.ExpectActive or StepKind.ExpectInactive or StepKind.ExpectText or StepKind.ExpectPref or StepKind.ExpectLog or StepKind.ExpectColour or StepKind.ExpectFill or StepKind.ExpectPlaying or StepKind.ExpectAt;
 }
 
 public sealed class PlayScriptException(int line, string source, string reason)
@@ -29,7 +29,7 @@ public sealed class PlayScriptException(int line, string source, string reason)
 /// </summary>
 public static class PlayScript
 {
-    public const int DragFrames = 10;
+    public const int DragFrames = Finger.DragFrames;
 
     public static List<PlayStep> Parse(string text)
     {
@@ -73,6 +73,7 @@ public static class PlayScript
             }
             case "tap": return new PlayStep(line, source, StepKind.Tap, Words(1, "tap PATH")[0]);
             case "press": return new PlayStep(line, source, StepKind.Press, Words(1, "press PATH")[0]);
+            case "move": return new PlayStep(line, source, StepKind.Move, Words(1, "move PATH")[0]);
             case "release": Words(0, "release with nothing after it"); return new PlayStep(line, source, StepKind.Release);
             case "drag":
             {
@@ -128,7 +129,28 @@ public static class PlayScript
             case "log":
                 if (args.Length == 0) throw Bad("expected expect log TEXT");
                 return new PlayStep(line, source, StepKind.ExpectLog, Unescape(args));
-            default: throw Bad($"unknown expectation \"{what}\": use scene, active, inactive, text, pref or log");
+            case "line":
+            {
+                var w = Words(2, "expect line PATH #rrggbb[aa]");
+                if (!Color.TryParse(w[1], out _)) throw Bad($"\"{w[1]}\" is not a colour (#rrggbb or #rrggbbaa)");
+                return new PlayStep(line, source, StepKind.ExpectColour, w[0], w[1]);
+            }
+            case "fill":
+            {
+                var w = Words(2, "expect fill PATH AMOUNT");
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var amount)) throw Bad($"\"{w[1]}\" is not a fill amount");
+                return new PlayStep(line, source, StepKind.ExpectFill, w[0], Number: amount);
+            }
+            case "playing": return new PlayStep(line, source, StepKind.ExpectPlaying, Words(1, "expect playing PATH")[0]);
+            case "at":
+            {
+                var w = Words(3, "expect at PATH X Y");
+                if (!double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    || !double.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                    throw Bad("expected expect at PATH X Y with X and Y numbers");
+                return new PlayStep(line, source, StepKind.ExpectAt, w[0], w[1], w[2]);
+            }
+            default: throw Bad($"unknown expectation \"{what}\": use scene, active, inactive, text, pref, log, line, fill, playing or at");
         }
     }
 

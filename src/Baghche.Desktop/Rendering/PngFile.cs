@@ -28,7 +28,7 @@ public static class PngFile
         return data.ToArray();
     }
 
-    /// <summary>Null when the file is a PNG of more than one colour, otherwise what is wrong with it.</summary>
+    /// <summary>Null when the file is a PNG of more than one colour drawn out to its four edges, otherwise what is wrong with it.</summary>
     public static string? Check(string path)
     {
         if (!File.Exists(path)) return $"{path} does not exist";
@@ -39,8 +39,22 @@ public static class PngFile
         var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
         if (pixels.Length == 0) return $"{path} has no pixels";
         var first = pixels[0];
-        if (pixels.IndexOfAnyExcept(first) >= 0) return null;
-        return $"{path} is all one colour ({bitmap.GetPixel(0, 0)})";
+        if (pixels.IndexOfAnyExcept(first) < 0) return $"{path} is all one colour ({bitmap.GetPixel(0, 0)})";
+        return EmptyEdge(bitmap) is { } edge ? $"{path}: the drawn area does not fill the picture (its {edge} edge is empty)" : null;
+    }
+
+    /// <summary>A side of the picture that nothing was drawn on (all black or clear), as when the game drew into a smaller window than was captured.</summary>
+    private static string? EmptyEdge(SKBitmap bitmap)
+    {
+        int w = bitmap.Width, h = bitmap.Height;
+        bool Empty(int x, int y) => bitmap.GetPixel(x, y) is var c && (c.Alpha == 0 || (c.Red | c.Green | c.Blue) == 0);
+        bool Row(int y) { for (var x = 0; x < w; x++) if (!Empty(x, y)) return false; return true; }
+        bool Column(int x) { for (var y = 0; y < h; y++) if (!Empty(x, y)) return false; return true; }
+        if (Row(0)) return "top";
+        if (Row(h - 1)) return "bottom";
+        if (Column(0)) return "left";
+        if (Column(w - 1)) return "right";
+        return null;
     }
 
     public static int RunCheck(string path)

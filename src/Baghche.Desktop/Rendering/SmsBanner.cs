@@ -6,6 +6,7 @@ namespace Baghche.Desktop;
 /// <summary>
 /// The phone-style notification the host shows when the embedded service sends an SMS: a white card
 /// at the top of the window, over everything, for 20 seconds. A newer message replaces the one shown.
+/// It is only seen in the login scene (it leaves with it), so it never covers the map's title.
 /// </summary>
 public sealed class SmsBanner
 {
@@ -17,10 +18,36 @@ public sealed class SmsBanner
     public float Age { get; private set; }
     public bool Visible => Message != null;
 
+    private string? _scene;
+
     public void Show(string message)
     {
         Message = message;
         Age = 0;
+        _scene = null;
+    }
+
+    /// <summary>The card leaves early, sliding out, once its code has been typed into a field or the game has gone to another scene.</summary>
+    public void Follow(string scene, IEnumerable<string> typed)
+    {
+        if (Message is not { } message) return;
+        _scene ??= scene;
+        var code = Code(message);
+        if (scene != _scene || (code != null && typed.Any(t => PersianShaper.ToWesternDigits(t).Contains(code, StringComparison.Ordinal))))
+            Age = Math.Max(Age, ShowSeconds - SlideSeconds);
+    }
+
+    /// <summary>The last run of five digits in the message, in ASCII digits.</summary>
+    private static string? Code(string message)
+    {
+        var digits = PersianShaper.ToWesternDigits(message);
+        for (var end = digits.Length; end >= 5; end--)
+        {
+            var run = digits.AsSpan(end - 5, 5);
+            var bounded = (end == digits.Length || !char.IsAsciiDigit(digits[end])) && (end == 5 || !char.IsAsciiDigit(digits[end - 6]));
+            if (bounded && run.ToArray().All(char.IsAsciiDigit)) return run.ToString();
+        }
+        return null;
     }
 
     public void Advance(float seconds)

@@ -18,6 +18,7 @@ public sealed class UiRenderer
     private readonly TriangleBatch _batch;
     private readonly TextureCache _textures;
     private readonly TextDrawer _text;
+    private readonly PaintTextures _paint;
     private readonly List<Canvas> _canvases = new();
     private float _scale;
     private double _time;
@@ -27,7 +28,10 @@ public sealed class UiRenderer
         _batch = batch;
         _textures = textures;
         _text = text;
+        _paint = new PaintTextures(batch.White.GraphicsDevice);
     }
+
+    public PaintTextures Paint => _paint;
 
     public static Vector2 ToScreen(Vector2 canvas) => new(Letterbox.ReferenceWidth / 2f + canvas.X, Letterbox.ReferenceHeight / 2f - canvas.Y);
 
@@ -74,6 +78,7 @@ public sealed class UiRenderer
             case RawImage r: DrawRawImage(r); break;
             case Label l: DrawLabel(l); break;
             case InputField f: DrawInputField(f); break;
+            case PaintSurface p: DrawPaint(p); break;
         }
     }
 
@@ -101,7 +106,7 @@ public sealed class UiRenderer
             if (texture == null) return;
         }
         var color = Colors.Premultiplied(tint);
-        if (image.Filled) DrawFilled(texture, centre, size, Rotation(image), image.FillMethod, Math.Clamp(image.FillAmount, 0f, 1f), color);
+        if (image.Filled) DrawFilled(texture, centre, size, Rotation(image), image.FillMethod, image.FillOrigin, Math.Clamp(image.FillAmount, 0f, 1f), color);
         else _batch.Quad(texture, SpriteGeometry.Rect(centre, size, Rotation(image)), color);
     }
 
@@ -110,8 +115,27 @@ public sealed class UiRenderer
         if (image.Color.a <= 0) return;
         var size = image.CanvasSize;
         var texture = _textures.Picture(image);
-        if (texture == null && image.Sprite is { } sprite) texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
+        if (texture != null)
+        {
+            // A downloaded picture keeps its own shape, letterboxed in its frame.
+            size = Fit(size, new Vector2(texture.Width, texture.Height));
+        }
+        else if (image.Sprite is { } sprite)
+        {
+            size = Fit(size, new Vector2(sprite.Width, sprite.Height));
+            texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
+        }
         _batch.Quad(texture ?? _batch.White, SpriteGeometry.Rect(ToScreen(image.CanvasPosition), size, Rotation(image)), Colors.Premultiplied(image.Color));
+    }
+
+    /// <summary>Paper, then the paint; the line art is the surface's child, drawn over both.</summary>
+    private void DrawPaint(PaintSurface surface)
+    {
+        var texture = _paint.TextureOf(surface);
+        if (surface.Color.a <= 0) return;
+        var quad = SpriteGeometry.Rect(ToScreen(surface.CanvasPosition), surface.CanvasSize, Rotation(surface));
+        _batch.Quad(_batch.White, quad, Colors.Premultiplied(Multiply(surface.Paper, surface.Color)));
+        _batch.Quad(texture, quad, Colors.Premultiplied(surface.Color));
     }
 
     private float SpriteScale(Sprite sprite, Vector2 size) =>
@@ -124,8 +148,8 @@ public sealed class UiRenderer
         return picture * k;
     }
 
-    /// <summary>Only the filled part: from the left, from the bottom, or clockwise from the top.</summary>
-    private void DrawFilled(Texture2D texture, Vector2 centre, Vector2 size, float rotation, FillMethod method, float amount, XColor color)
+    /// <summary>Only the filled part: from the left or right, from the bottom or top, or clockwise from the top.</summary>
+    private void DrawFilled(Texture2D texture, Vector2 centre, Vector2 size, float rotation, FillMethod method, FillOrigin origin, float amount, XColor color)
     {
         if (amount <= 0) return;
         var h = size / 2f;
@@ -134,15 +158,10 @@ public sealed class UiRenderer
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                var right = -h.X + size.X * amount;
-                _batch.Quad(texture, new Quad(Screen(new(-h.X, -h.Y)), Screen(new(right, -h.Y)), Screen(new(-h.X, h.Y)), Screen(new(right, h.Y))), color, Vector2.Zero, new Vector2(amount, 1));
-                break;
-            }
             case FillMethod.Vertical:
             {
-                var top = h.Y - size.Y * amount;
-                _batch.Quad(texture, new Quad(Screen(new(-h.X, top)), Screen(new(h.X, top)), Screen(new(-h.X, h.Y)), Screen(new(h.X, h.Y))), color, new Vector2(0, 1 - amount), Vector2.One);
+                var (topLeft, bottomRight, uv0, uv1) = FilledPart(size, method, origin, amount);
+                _batch.Quad(texture, new Quad(Screen(topLeft), Screen(new(bottomRight.X, topLeft.Y)), Screen(new(topLeft.X, bottomRight.Y)), Screen(bottomRight)), color, uv0, uv1);
                 break;
             }
             default:
@@ -161,6 +180,23 @@ public sealed class UiRenderer
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// The part of a picture a straight fill shows: its corners around the picture's middle (local, y down) and the
+    /// texture coordinates there. A horizontal fill grows from the left or the right, a vertical one from the bottom
+    /// or the top.
+    /// </summary>
+    public static (Vector2 TopLeft, Vector2 BottomRight, Vector2 Uv0, Vector2 Uv1) FilledPart(Vector2 size, FillMethod method, FillOrigin origin, float amount)
+    {
+        var h = size / 2f;
+        if (method == FillMethod.Horizontal)
+            return origin == FillOrigin.Right
+                ? (new(h.X - size.X * amount, -h.Y), h, new(1 - amount, 0), Vector2.One)
+                : (-h, new(-h.X + size.X * amount, h.Y), Vector2.Zero, new(amount, 1));
+        return origin == FillOrigin.Top
+            ? (-h, new(h.X, -h.Y + size.Y * amount), Vector2.Zero, new(1, amount))
+            : (new(-h.X, h.Y - size.Y * amount), h, new(0, 1 - amount), Vector2.One);
     }
 
     /// <summary>Points on the rectangle's edge (local, y down) from the top centre clockwise over the filled angle, corners included.</summary>
@@ -212,14 +248,17 @@ public sealed class UiRenderer
         var inner = RectangleF.FromCenter(centre, size - new Vector2(48, 0));
         var fontSize = field.FontSize * MathF.Abs(field.Transform.LossyScale.Y) * field.AnimScale.Y;
         var empty = field.Text.Length == 0;
-        var shown = empty ? field.Placeholder : field.Text;
+        // Typed digits show as Persian digits; the field keeps (and the game sends) ASCII ones.
+        var typed = PersianShaper.ToPersianDigits(field.Text);
+        var shown = empty ? field.Placeholder : typed;
         var style = new TextDrawer.Style(fontSize, false, TextAlign.Center, empty ? Placeholder : field.TextColor);
         if (shown.Length > 0) _text.Draw(shown, true, inner, style, _scale);
 
         if (!field.IsFocused || _time % 1.0 >= 0.5) return;
-        var textWidth = empty ? 0 : _text.Measure(PersianShaper.Shape(field.Text), fontSize, false, _scale);
+        // The caret stands at the end of what is typed; in an empty field, just after the placeholder, never through it.
+        var textWidth = shown.Length == 0 ? 0 : _text.Measure(PersianShaper.Shape(shown), fontSize, false, _scale);
         var rightToLeft = !empty && TextLayout.HasArabicScript(field.Text);
-        var x = centre.X + (rightToLeft ? -textWidth / 2f - 8 : textWidth / 2f + 4);
+        var x = centre.X + (rightToLeft ? -textWidth / 2f - 8 : textWidth / 2f + 6);
         var caret = SpriteGeometry.Rect(new Vector2(x, centre.Y), new Vector2(4, fontSize * 1.1f));
         _batch.Quad(_batch.White, caret, Colors.Premultiplied(field.TextColor));
     }

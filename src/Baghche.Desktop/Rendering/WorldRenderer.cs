@@ -5,7 +5,8 @@ namespace Baghche.Desktop;
 
 /// <summary>
 /// Draws the world as the main camera sees it: every live sprite and line strip, by sorting layer,
-/// then sorting order, then scene order (depth first through the hierarchy).
+/// then sorting order, then scene order (depth first through the hierarchy). Line strips of order
+/// <see cref="OverInterfaceOrder"/> and above are what a finger draws: they are drawn after the interface, over it.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -22,7 +23,10 @@ public sealed class WorldRenderer
         : a.Order != b.Order ? a.Order.CompareTo(b.Order)
         : a.Sequence.CompareTo(b.Sequence);
 
+    public const int OverInterfaceOrder = 100000;
+
     private readonly List<Item> _items = new();
+    private readonly List<Item> _over = new();
     private readonly List<Vector2> _points = new();
     private readonly TriangleList _triangles = new();
     private readonly TriangleBatch _batch;
@@ -43,6 +47,7 @@ public sealed class WorldRenderer
         var view = ScreenProjection.Of(camera);
 
         _items.Clear();
+        _over.Clear();
         var sequence = 0;
         foreach (var root in runtime.Roots) Collect(root, ref sequence);
         _items.Sort(ByDrawingOrder);
@@ -51,6 +56,17 @@ public sealed class WorldRenderer
             if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite, view, box.Scale);
             else DrawLine((LineStrip)item.Drawable, view);
         }
+    }
+
+    /// <summary>The line strips kept back by <see cref="Draw"/>, drawn once the interface is drawn.</summary>
+    public void DrawOverInterface(Runtime runtime)
+    {
+        var camera = runtime.MainCamera;
+        if (camera == null || _over.Count == 0) return;
+        var view = ScreenProjection.Of(camera);
+        _over.Sort(ByDrawingOrder);
+        foreach (var item in _over) DrawLine((LineStrip)item.Drawable, view);
+        _over.Clear();
     }
 
     private void Collect(SceneObject o, ref int sequence)
@@ -65,7 +81,7 @@ public sealed class WorldRenderer
                     _items.Add(new Item(SortingLayers.IndexOf(s.SortingLayer), s.SortingOrder, sequence++, s));
                     break;
                 case LineStrip { Enabled: true } l when l.Points.Count > 0:
-                    _items.Add(new Item(SortingLayers.IndexOf(l.SortingLayer), l.SortingOrder, sequence++, l));
+                    (l.SortingOrder >= OverInterfaceOrder ? _over : _items).Add(new Item(SortingLayers.IndexOf(l.SortingLayer), l.SortingOrder, sequence++, l));
                     break;
             }
         }

@@ -10,12 +10,14 @@ public sealed partial class ContentAssets
 {
     private readonly Dictionary<string, Sprite> _sprites = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly Dictionary<string, AreaMap> _areas = new();
 
     public ContentAssets(string root) => Root = root;
 
     public string Root { get; }
     public string ArtPath(string name) => Path.Combine(Root, "art", name + ".svg");
     public string SoundPath(string name) => Path.Combine(Root, "sounds", name + ".wav");
+    public string AreasPath(string name) => Path.Combine(Root, "areas", name + ".pgm.gz");
 
     /// <summary>The content folder beside the program, or the nearest one above the working folder.</summary>
     public static string FindRoot()
@@ -48,6 +50,17 @@ public sealed partial class ContentAssets
         c = new AudioClip(name, WavLength(path));
         _clips[name] = c;
         return c;
+    }
+
+    /// <summary>The area map of a colouring picture; its pixels are read the first time they are used.</summary>
+    public AreaMap GetAreas(string name)
+    {
+        if (_areas.TryGetValue(name, out var a)) return a;
+        var path = AreasPath(name);
+        if (!File.Exists(path)) throw new MissingAssetException($"no area map \"{name}\" (content/areas/{name}.pgm.gz)");
+        a = AreaMap.FromFile(name, path);
+        _areas[name] = a;
+        return a;
     }
 
     public static (float Width, float Height) SvgSize(string svg, string name)

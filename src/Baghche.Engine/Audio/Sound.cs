@@ -11,6 +11,9 @@ public sealed class AudioClip(string name, float length)
 /// <summary>Plays a clip. Whether it is playing follows the engine's clock and the clip's length, with or without a sound card; the host mirrors plays and stops to real output.</summary>
 public sealed class SoundSource : Behaviour
 {
+    internal override void Attached(Runtime runtime) { base.Attached(runtime); runtime.SoundList.Add(this); }
+    internal override void Detached(Runtime runtime) { base.Detached(runtime); runtime.SoundList.Remove(this); }
+
     public AudioClip? Clip;
     public float Volume = 1f;
     public bool Loop;
@@ -47,7 +50,5 @@ public sealed class SoundSource : Behaviour
             return Loop || runtime.Time.Time - _startedAt < Clip.Length;
         }
     }
-
-    public bool isPlaying => IsPlaying;
 
 }

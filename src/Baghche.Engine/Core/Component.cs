@@ -32,25 +32,18 @@ public abstract class Component
             var runtime = Owner?.Runtime;
             var wasLive = runtime != null && IsLive;
             _enabled = value;
-            TellPhysics();
-            if (runtime != null) runtime.OnEnabledChanged(this, wasLive);
+            if (runtime != null && wasLive != IsLive) LiveChanged(runtime);
         }
     }
 
-    internal void SetEnabledRaw(bool value)
-    {
-        _enabled = value;
-        TellPhysics();
-    }
+    internal void SetEnabledRaw(bool value) => _enabled = value;
 
-    // Physics keeps who is live and which body carries whom between steps; switching a collider or a body changes that.
-    private void TellPhysics()
-    {
-        // A copy being made carries its original's place in physics until it is reset, but it is in no running scene yet.
-        if (Owner?.Runtime is not { } runtime) return;
-        if (this is Collider2D { PhysicsSlot: >= 0 } collider) runtime.Physics.OnLivenessChanged(collider);
-        else if (this is Rigidbody2D) runtime.Physics.OnBodySwitched();
-    }
+    // The engine's own hooks: a component joins the systems of the running scene it is added to (physics, cameras,
+    // sounds, the behaviours' lifecycle) and leaves them itself; nothing central asks what kind of component it is.
+    internal virtual void Attached(Runtime runtime) { }
+    internal virtual void Detached(Runtime runtime) { }
+    /// <summary>Switched on or off while its object stays as it is.</summary>
+    internal virtual void LiveChanged(Runtime runtime) { }
 
     /// <summary>Enabled, on an object that is active in the hierarchy of a running scene.</summary>
     public bool IsLive => _enabled && Owner is { } o && o.ActiveInHierarchy && o.Runtime is not null;
@@ -86,6 +79,7 @@ public abstract class Behaviour : Component
     internal int Seq;
     internal int Order;
     internal bool Registered;
+    internal bool HasUpdate;
     internal List<Routine> Routines = new();
 
     internal override void ResetForClone()
@@ -93,6 +87,10 @@ public abstract class Behaviour : Component
         Awoken = false; Started = false; StartQueued = false; Registered = false;
         Routines = new List<Routine>();
     }
+
+    internal override void Attached(Runtime runtime) => runtime.Objects.AddBehaviour(this);
+    internal override void Detached(Runtime runtime) => runtime.Objects.RemoveBehaviour(this);
+    internal override void LiveChanged(Runtime runtime) => runtime.Lifecycle.EnabledChanged(this);
 
     public virtual void Awake() { }
     public virtual void OnEnable() { }
@@ -122,7 +120,10 @@ public abstract class Behaviour : Component
     protected IPreferenceStore Prefs => Runtime.Prefs;
     protected IPreferenceStore ObscuredPrefs => Runtime.ObscuredPrefs;
     protected WebClient Web => Runtime.Web;
+    protected AdNetwork Ads => Runtime.Ads;
     protected GameRandom Random => Runtime.Random;
+    /// <summary>The calendar: today's date and the time of day, as the machine's clock has them.</summary>
+    protected DateTimeOffset Now => Runtime.Clock.GetLocalNow();
     protected Tweens Tween => Runtime.Tweens;
     protected Camera? MainCamera => Runtime.MainCamera;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -27,7 +26,6 @@ public static class ObjectCloner
         return copied;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject Clone(SceneObject source)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -37,7 +35,6 @@ public static class ObjectCloner
         return copy;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag };
@@ -60,7 +57,6 @@ public static class ObjectCloner
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_referenceFields = new();
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CopyReferences(Component from, Component to, Dictionary<object, object> map)
     {
         // Read-only lists too: a copy must never share a list with its original.
@@ -104,7 +100,6 @@ public static class ObjectCloner
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)

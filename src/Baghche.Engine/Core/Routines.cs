@@ -125,7 +125,7 @@ public sealed class RoutineRunner
         catch (Exception e)
         {
             routine.Stop();
-            _runtime.ReportException(owner, "routine", e);
+            _runtime.Lifecycle.Report(owner, "routine", e);
         }
         return routine;
     }
@@ -147,7 +147,7 @@ public sealed class RoutineRunner
                 catch (Exception e)
                 {
                     r.Stop();
-                    _runtime.ReportException(r.Owner, "routine", e);
+                    _runtime.Lifecycle.Report(r.Owner, "routine", e);
                 }
             }
         }

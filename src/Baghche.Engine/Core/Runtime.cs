@@ -8,56 +8,60 @@ public sealed class RuntimeOptions
     public IPreferenceStore? Prefs;
     public IPreferenceStore? ObscuredPrefs;
     public WebClient? Web;
+    /// <summary>The ad SDK; none given: ads are off.</summary>
+    public AdNetwork? Ads;
     public ISceneSource? Scenes;
     public int? Seed;
+    /// <summary>The calendar (local date and time of day); the frame clock is <see cref="Runtime.Time"/>.</summary>
+    public TimeProvider? Clock;
 }
 
 /// <summary>
-/// The running game: the objects of the current scene and of those that survive loads, and the frame loop.
+/// The running game: the frame loop over the scene's objects and the services scripts reach.
 /// One frame, in this order (nothing else decides it):
-///  1. input for the frame is taken in (finger, keys, typed text into the focused field);
+///  1. the oldest application event the platform reported and the game has not heard (focus, pause: one a frame),
+///     then the input for the frame (finger, keys, typed text into the focused field);
 ///  2. Start of every behaviour that became active since the last frame;
 ///  3. physics: bodies move by their velocity, trigger enter/stay/exit are delivered;
 ///  4. pointer hooks, interface elements first;
 ///  5. Update of every behaviour;
-///  6. timed routines resume;
+///  6. timed routines resume, then the ad SDK's callbacks that are due;
 ///  7. tweens advance;
 ///  8. end of frame: due destructions run, then a requested scene load takes effect.
 /// Collections are never changed while iterated: what is added during a phase joins after it.
+/// A new runtime is a new run: every class-wide field of the game's scripts starts at its initial value.
 /// </summary>
 public sealed class Runtime
 {
-    private readonly List<SceneObject> _roots = new();
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _addedBehaviours = new();
-    private int _removedBehaviours;
-    private List<Behaviour> _startQueue = new();
-    private List<Behaviour> _startBatch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
-    private readonly Dictionary<Type, int> _executionOrder = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<SoundSource> _sounds = new();
-    private readonly Physics2D _physics;
-    internal Physics2D Physics => _physics;
-    private readonly Pointer _pointer;
-    private string? _pendingScene;
-    private int _nextSeq;
-
-    public Runtime(RuntimeOptions? options = null)
+    public Runtime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
-        Platform = options.Platform ?? new FakePlatform();
+        ClassWideFields.StartRun();
+        Platform = options.Platform ?? throw new ArgumentException("A runtime needs the platform it runs on.", nameof(options));
         Prefs = options.Prefs ?? PreferenceStore.InMemory();
         ObscuredPrefs = options.ObscuredPrefs ?? ObscuredPreferenceStore.InMemory();
         Web = options.Web ?? new WebClient();
+        Ads = options.Ads ?? new AdsOff();
+        Ads.Attach(this);
         Scenes = options.Scenes ?? new SceneFactories();
         Random = new GameRandom(options.Seed);
+        Clock = options.Clock ?? TimeProvider.System;
         Routines = new RoutineRunner(this);
-        _physics = new Physics2D(this);
-        _pointer = new Pointer(this);
+        Objects = new ObjectList(this);
+        Lifecycle = new Lifecycle(this);
+        Loader = new SceneLoader(this);
+        Physics = new Physics2D(this);
+        Pointer = new Pointer(this);
     }
+
+    internal ObjectList Objects { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal SceneLoader Loader { get; }
+    internal Physics2D Physics { get; }
+    internal Pointer Pointer { get; }
+    // The systems components join by themselves when they come into the scene.
+    internal List<Camera> Cameras { get; } = new();
+    internal List<Canvas> CanvasList { get; } = new();
+    internal List<SoundSource> SoundList { get; } = new();
 
     public FrameTime Time { get; } = new();
     /// <summary>Bumped whenever components come or go or objects change parents, so cached lookups know to refresh.</summary>
@@ -67,16 +71,18 @@ public sealed class Runtime
     public IPreferenceStore Prefs { get; }
     public IPreferenceStore ObscuredPrefs { get; }
     public WebClient Web { get; }
+    public AdNetwork Ads { get; }
     public ISceneSource Scenes { get; set; }
     public GameRandom Random { get; }
+    public TimeProvider Clock { get; }
     public Tweens Tweens { get; } = new();
     public RoutineRunner Routines { get; }
 
     /// <summary>The scene now running ("" before the first).</summary>
-    public string SceneName { get; private set; } = "";
-    public IReadOnlyList<SceneObject> Roots => _roots;
-    public IReadOnlyList<SoundSource> Sounds => _sounds;
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public string SceneName { get; internal set; } = "";
+    public IReadOnlyList<SceneObject> Roots => Objects.Roots;
+    public IReadOnlyList<SoundSource> Sounds => SoundList;
+    public IReadOnlyList<Canvas> Canvases => CanvasList;
     public InputField? FocusedField { get; internal set; }
     public bool HasFocus { get; private set; } = true;
 
@@ -85,7 +91,7 @@ public sealed class Runtime
         get
         {
             Camera? first = null;
-            foreach (var c in _cameras)
+            foreach (var c in Cameras)
             {
                 if (!c.IsLive) continue;
                 if (c.Owner!.Tag == "MainCamera") return c;
@@ -102,489 +108,105 @@ public sealed class Runtime
         Time.FrameCount++;
         Time.DeltaTime = deltaTime;
         Time.Time += deltaTime;
+        if (Platform.TakeAppEvent() is { } appEvent) Tell(appEvent);
         Input.Advance(input);
         // A default frame (nothing held, nothing typed) has no text at all.
         if (input.TypedText is { Length: > 0 } typed && FocusedField is { IsLive: true } field) field.Type(typed);
 
-        RunStarts();
-        _physics.Step(deltaTime);
-        CommitAdded();
-        _pointer.Step();
-        CommitAdded();
+        Lifecycle.RunStarts();
+        Physics.Step(deltaTime);
+        Objects.Commit();
+        Pointer.Step();
+        Objects.Commit();
         RunUpdates();
-        CommitAdded();
+        Objects.Commit();
         Routines.ResumeAll();
-        CommitAdded();
+        Objects.Commit();
+        Ads.Deliver();
+        Objects.Commit();
         Tweens.Advance(deltaTime);
-        EndOfFrame();
-        CommitAdded();
-    }
-
-    private void RunStarts()
-    {
-        while (_startQueue.Count > 0)
-        {
-            (_startQueue, _startBatch) = (_startBatch, _startQueue);
-            _startBatch.Sort(static (x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Seq.CompareTo(y.Seq));
-            foreach (var b in _startBatch)
-            {
-                b.StartQueued = false;
-                if (b.Started || !b.Registered || !b.IsLive) continue;
-                b.Started = true;
-                Call(b, Hook.Start);
-            }
-            _startBatch.Clear();
-            CommitAdded();
-        }
+        Objects.RunDueDestructions();
+        Loader.LoadPending();
+        Objects.Commit();
     }
 
     private void RunUpdates()
     {
-        var list = _behaviours;
+        var list = Objects.Behaviours;
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.Started || !b.Registered || !b.IsLive) continue;
-            try { b.Update(); }
-            catch (Exception e) { ReportException(b, "Update", e); }
+            if (b.HasUpdate && b.Started && b.Registered && b.IsLive) Lifecycle.SafeCall(b, "Update", static b => b.Update());
         }
     }
 
-    private void EndOfFrame()
+    private void Tell(AppEvent appEvent)
     {
-        if (_delayedDestroys.Count > 0)
+        if (appEvent is AppEvent.FocusGained or AppEvent.FocusLost) HasFocus = appEvent == AppEvent.FocusGained;
+        Objects.Commit();
+        foreach (var b in Objects.Behaviours.Where(b => b.Registered && b.IsLive).ToArray())
         {
-            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            switch (appEvent)
             {
-                var (obj, due) = _delayedDestroys[i];
-                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
-                if (Time.Time < due - 1e-6) continue;
-                _delayedDestroys.RemoveAt(i);
-                _destroyQueue.Add(obj);
+                case AppEvent.FocusGained: Lifecycle.SafeCall(b, "OnApplicationFocus", static b => b.OnApplicationFocus(true)); break;
+                case AppEvent.FocusLost: Lifecycle.SafeCall(b, "OnApplicationFocus", static b => b.OnApplicationFocus(false)); break;
+                case AppEvent.Paused: Lifecycle.SafeCall(b, "OnApplicationPause", static b => b.OnApplicationPause(true)); break;
+                case AppEvent.Resumed: Lifecycle.SafeCall(b, "OnApplicationPause", static b => b.OnApplicationPause(false)); break;
             }
         }
-        RunDestroyQueue();
-        if (_pendingScene != null)
-        {
-            var name = _pendingScene;
-            _pendingScene = null;
-            LoadSceneImmediately(name);
-        }
     }
 
-    private void RunDestroyQueue()
-    {
-        // Hooks of destroyed objects may destroy more; those go in the same frame.
-        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-        _destroyQueue.Clear();
-    }
-
-    // ---- adding and removing ----
+    // ---- objects and scenes ----
 
     /// <summary>Adds a detached object tree as a root of the running scene: every object is inserted, then each is woken.</summary>
-    public SceneObject Add(SceneObject root)
-    {
-        if (root.Runtime != null) throw new InvalidOperationException($"{root.Name} is already in the scene.");
-        if (root.Parent is not null) root.TransformUnchecked.DetachFromParentRaw();
-        _roots.Add(root);
-        var objects = new List<SceneObject>();
-        Collect(root, objects);
-        foreach (var o in objects)
-        {
-            o.Runtime = this;
-            o.Seq = _nextSeq++;
-            foreach (var c in o.Components) Register(c);
-        }
-        foreach (var o in objects)
-        {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            WakeObject(o);
-        }
-        return root;
-    }
+    public SceneObject Add(SceneObject root) => Objects.Add(root);
 
-    private static void Collect(SceneObject o, List<SceneObject> into)
-    {
-        into.Add(o);
-        foreach (var c in o.Children) Collect(c, into);
-    }
+    /// <summary>A copy of the template, at that position with no rotation, in the running scene at once.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position) => Objects.Instantiate(template, position);
 
-    public SceneObject Instantiate(ObjectTemplate template, Vector3 position)
-    {
-        var copy = ObjectCloner.Clone(template.Root);
-        copy.TransformUnchecked.SetRaw(position, Vector3.Zero, template.Root.TransformUnchecked.LocalScale);
-        return Add(copy);
-    }
+    /// <summary>Removes the object at the end of this frame (or of the frame in which the delay expires).</summary>
+    public void Destroy(SceneObject? obj, float delaySeconds = 0) => Objects.Destroy(obj, delaySeconds);
 
-    public void Destroy(SceneObject? obj, float delaySeconds = 0)
-    {
-        if (obj is null || obj.IsDestroyed || obj.Runtime != this) return;
-        if (delaySeconds > 0)
-        {
-            _delayedDestroys.Add((obj, Time.Time + delaySeconds));
-            return;
-        }
-        if (obj.DestroyPending) return;
-        obj.DestroyPending = true;
-        _destroyQueue.Add(obj);
-    }
-
-    public void SurviveSceneLoads(SceneObject obj)
-    {
-        obj.ThrowIfDestroyed();
-        if (obj.Parent is not null)
-        {
-            obj.TransformUnchecked.SetParent(null, true);
-            _roots.Add(obj);
-        }
-        obj.SurvivesSceneLoads = true;
-    }
-
-    public void SetExecutionOrder(Type type, int order) => _executionOrder[type] = order;
-
-    private void DestroyNow(SceneObject obj, bool keepInRoots = false)
-    {
-        if (obj.IsDestroyed) return;
-        var objects = new List<SceneObject>();
-        Collect(obj, objects);
-        foreach (var o in objects)
-            foreach (var c in o.Components.ToArray())
-                if (c is Behaviour b && b.Awoken && b.IsLive) Call(b, Hook.OnDisable);
-        foreach (var o in objects)
-            foreach (var c in o.Components.ToArray())
-                if (c is Behaviour { Awoken: true } b) Call(b, Hook.OnDestroy);
-        foreach (var o in objects)
-        {
-            foreach (var c in o.Components) Unregister(c);
-            o.IsDestroyed = true;
-            o.DestroyPending = false;
-        }
-        if (obj.Parent is not null) obj.TransformUnchecked.DetachFromParentRaw();
-        if (!keepInRoots) _roots.Remove(obj);
-        if (FocusedField is { IsDestroyed: true }) FocusedField = null;
-        _pointer.Forget();
-    }
-
-    private void Register(Component c)
-    {
-        StructureVersion++;
-        switch (c)
-        {
-            case Collider2D col: _physics.Add(col); break;
-            case Rigidbody2D body: _physics.AddBody(body); break;
-            case Camera cam: _cameras.Add(cam); break;
-            case Canvas canvas: _canvases.Add(canvas); break;
-        }
-        if (c is SoundSource s) _sounds.Add(s);
-        if (c is Behaviour b)
-        {
-            b.Seq = _nextSeq++;
-            b.Order = _executionOrder.GetValueOrDefault(b.GetType());
-            b.Registered = true;
-            _addedBehaviours.Add(b);
-        }
-    }
-
-    private void Unregister(Component c)
-    {
-        StructureVersion++;
-        switch (c)
-        {
-            case Collider2D col: _physics.Remove(col); break;
-            case Rigidbody2D body: _physics.RemoveBody(body); break;
-            case Camera cam: _cameras.Remove(cam); break;
-            case Canvas canvas: _canvases.Remove(canvas); break;
-        }
-        if (c is SoundSource s) _sounds.Remove(s);
-        if (c is Behaviour { Registered: true } b)
-        {
-            b.Registered = false;
-            foreach (var r in b.Routines) r.Stop();
-            _removedBehaviours++;
-        }
-    }
-
-    private void CommitAdded()
-    {
-        if (_removedBehaviours > 0)
-        {
-            _behaviours.RemoveAll(static b => !b.Registered);
-            _addedBehaviours.RemoveAll(static b => !b.Registered);
-            _removedBehaviours = 0;
-        }
-        if (_addedBehaviours.Count == 0) return;
-        foreach (var b in _addedBehaviours)
-        {
-            // Scene order, unless the scene gave the type an execution order.
-            var i = _behaviours.Count;
-            while (i > 0 && _behaviours[i - 1].Order > b.Order) i--;
-            _behaviours.Insert(i, b);
-        }
-        _addedBehaviours.Clear();
-    }
-
-    // ---- activation ----
-
-    private void WakeObject(SceneObject o)
-    {
-        foreach (var c in o.Components.ToArray())
-        {
-            if (c is not Behaviour b || !b.Registered) continue;
-            if (!b.Awoken)
-            {
-                b.Awoken = true;
-                Call(b, Hook.Awake);
-            }
-            if (b.Enabled && !o.IsDestroyed && o.ActiveInHierarchy)
-            {
-                Call(b, Hook.OnEnable);
-                QueueStart(b);
-            }
-        }
-    }
-
-    private void QueueStart(Behaviour b)
-    {
-        if (b.Started || b.StartQueued) return;
-        b.StartQueued = true;
-        _startQueue.Add(b);
-    }
-
-    internal void OnActivationChanged(SceneObject obj, bool wasActive)
-    {
-        var now = obj.ActiveInHierarchy;
-        if (now == wasActive) return;
-        if (now) ActivateTree(obj, true);
-        else DeactivateTree(obj, true);
-    }
-
-    private void ActivateTree(SceneObject o, bool isRoot)
-    {
-        if (!isRoot && !o.ActiveSelf) return;
-        WakeObject(o);
-        foreach (var child in o.Children.ToArray()) ActivateTree(child, false);
-    }
-
-    private void DeactivateTree(SceneObject o, bool isRoot)
-    {
-        if (!isRoot && !o.ActiveSelf) return;
-        foreach (var c in o.Components.ToArray())
-        {
-            if (c is not Behaviour b || !b.Registered) continue;
-            foreach (var r in b.Routines) r.Stop();
-            if (b.Awoken && b.Enabled) Call(b, Hook.OnDisable);
-            if (ReferenceEquals(c, FocusedField)) FocusedField = null;
-        }
-        foreach (var child in o.Children.ToArray()) DeactivateTree(child, false);
-    }
-
-    internal void OnEnabledChanged(Component c, bool wasLive)
-    {
-        if (c is not Behaviour b || !b.Registered) return;
-        var now = b.IsLive;
-        if (wasLive && !now) Call(b, Hook.OnDisable);
-        else if (!wasLive && now)
-        {
-            if (!b.Awoken) { b.Awoken = true; Call(b, Hook.Awake); }
-            Call(b, Hook.OnEnable);
-            QueueStart(b);
-        }
-    }
-
-    internal void OnComponentAdded(Component c)
-    {
-        Register(c);
-        if (c is Behaviour b && c.Owner!.ActiveInHierarchy)
-        {
-            b.Awoken = true;
-            Call(b, Hook.Awake);
-            if (b.Enabled && b.IsLive)
-            {
-                Call(b, Hook.OnEnable);
-                QueueStart(b);
-            }
-        }
-    }
-
-    // ---- scenes ----
+    public void SurviveSceneLoads(SceneObject obj) => Loader.SurviveLoads(obj);
+    public void SetExecutionOrder(Type type, int order) => Objects.SetExecutionOrder(type, order);
 
     /// <summary>Asks for a scene; it replaces the running one at the end of this frame.</summary>
-    public void LoadScene(string name) => _pendingScene = name;
-
-    public string? PendingScene => _pendingScene;
+    public void LoadScene(string name) => Loader.Request(name);
+    public string? PendingScene => Loader.Pending;
 
     /// <summary>Replaces the running scene now (the host's first scene, tests). False, with an error line, when the scene cannot be built; the running scene then stays.</summary>
-    public bool LoadSceneImmediately(string name)
-    {
-        Action<Runtime>? build;
-        string? error;
-        try
-        {
-            build = Scenes.Prepare(name, out error);
-        }
-        catch (Exception e)
-        {
-            build = null;
-            error = e.Message;
-        }
-        if (build == null)
-        {
-            Platform.LogError($"Cannot load scene \"{name}\": {error}");
-            return false;
-        }
-        UnloadScene();
-        SceneName = name;
-        try
-        {
-            build(this);
-        }
-        catch (Exception e)
-        {
-            Platform.LogError($"Scene \"{name}\" failed while starting: {e}");
-        }
-        CommitAdded();
-        return true;
-    }
+    public bool LoadSceneImmediately(string name) => Loader.LoadNow(name);
 
-    private void UnloadScene()
-    {
-        // Hooks of the leaving objects may create objects; those leave with the scene too.
-        for (var round = 0; round < 8; round++)
-        {
-            var leaving = _roots.Where(r => !r.SurvivesSceneLoads).ToArray();
-            if (leaving.Length == 0) break;
-            // Taken out of the roots together afterwards, not one by one.
-            foreach (var r in leaving) DestroyNow(r, keepInRoots: true);
-            _roots.RemoveAll(static r => r.IsDestroyed);
-            RunDestroyQueue();
-        }
-        _delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
-        _executionOrder.Clear();
-        CommitAdded();
-    }
+    /// <summary>
+    /// Ends the run as a scene load ends a scene, for every object: their disable and destroy hooks run, so what
+    /// they pay or write on the way out (a coin in flight) is kept. Call it once, when the program closes.
+    /// </summary>
+    public void Shutdown() => Loader.UnloadEverything();
 
     // ---- lookups ----
 
     /// <summary>The first active object of that name (or path "a/b/c") in scene order.</summary>
-    public SceneObject? Find(string nameOrPath)
-    {
-        if (nameOrPath.Contains('/'))
-        {
-            var found = FindByPath(nameOrPath);
-            return found != null && found.ActiveInHierarchy ? found : null;
-        }
-        foreach (var r in _roots)
-        {
-            var f = FindActive(r, nameOrPath);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject o, string name)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
-        if (o.Name == name) return o;
-        foreach (var c in o.Children)
-        {
-            var f = FindActive(c, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    public SceneObject? Find(string nameOrPath) => Objects.Find(nameOrPath);
 
     /// <summary>An object by its path from a root, active or not.</summary>
-    public SceneObject? FindByPath(string path)
+    public SceneObject? FindByPath(string path) => Objects.FindByPath(path);
+
+    public IEnumerable<T> FindAll<T>() where T : Component
     {
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
-        {
-            if (r.Name != rootName || r.IsDestroyed) continue;
-            if (slash < 0) return r;
-            var f = r.FindChild(path[(slash + 1)..]);
-            if (f != null) return f;
-        }
-        return null;
+        var found = new List<SceneObject>();
+        foreach (var r in Objects.Roots.ToArray()) ObjectList.Collect(r, found);
+        return found.SelectMany(o => o.Components.OfType<T>());
     }
 
     /// <summary>Where an object is on the reference screen: an interface element by its canvas position, anything else through the main camera; null without a camera.</summary>
     public Vector2? ScreenPointOf(SceneObject obj)
     {
-        var ui = obj.GetComponent<UIElement>();
-        if (ui != null && obj.GetComponentInParent<Canvas>() != null)
+        // Anything under a canvas is laid out in canvas pixels, with or without an element of its own.
+        if (obj.GetComponentInParent<Canvas>() != null)
         {
-            var c = ui.CanvasPosition;
+            var c = obj.GetComponent<UIElement>()?.CanvasPosition ?? obj.Transform.Position.XY();
             return new Vector2(c.X + Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - c.Y);
         }
         return MainCamera?.WorldToScreen(obj.Transform.Position);
-    }
-
-    public IEnumerable<T> FindAll<T>() where T : Component
-    {
-        foreach (var r in _roots.ToArray())
-            foreach (var c in All<T>(r))
-                yield return c;
-    }
-
-    private static IEnumerable<T> All<T>(SceneObject o) where T : Component
-    {
-        foreach (var c in o.Components)
-            if (c is T t) yield return t;
-        foreach (var child in o.Children)
-            foreach (var t in All<T>(child))
-                yield return t;
-    }
-
-    // ---- application events ----
-
-    public void SetFocus(bool hasFocus)
-    {
-        HasFocus = hasFocus;
-        foreach (var b in LiveBehaviours()) Call(b, hasFocus ? Hook.FocusOn : Hook.FocusOff);
-    }
-
-    public void SetPaused(bool paused)
-    {
-        foreach (var b in LiveBehaviours()) Call(b, paused ? Hook.PauseOn : Hook.PauseOff);
-    }
-
-    private Behaviour[] LiveBehaviours()
-    {
-        CommitAdded();
-        return _behaviours.Where(b => b.Registered && b.IsLive).ToArray();
-    }
-
-    // ---- hooks ----
-
-    internal enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy, FocusOn, FocusOff, PauseOn, PauseOff }
-
-    internal void Call(Behaviour b, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Awake: b.Awake(); break;
-                case Hook.OnEnable: b.OnEnable(); break;
-                case Hook.Start: b.Start(); break;
-                case Hook.OnDisable: b.OnDisable(); break;
-                case Hook.OnDestroy: b.OnDestroy(); break;
-                case Hook.FocusOn: b.OnApplicationFocus(true); break;
-                case Hook.FocusOff: b.OnApplicationFocus(false); break;
-                case Hook.PauseOn: b.OnApplicationPause(true); break;
-                case Hook.PauseOff: b.OnApplicationPause(false); break;
-            }
-        }
-        catch (Exception e)
-        {
-            ReportException(b, hook.ToString(), e);
-        }
-    }
-
-    /// <summary>An exception in a hook is logged and never stops the frame.</summary>
-    internal void ReportException(Component c, string where, Exception e)
-    {
-        Platform.LogError($"{c.GetType().Name}.{where} on {c.Owner?.Name ?? "?"}: {e.GetType().Name}: {e.Message}");
     }
 }

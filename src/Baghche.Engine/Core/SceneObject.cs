@@ -40,14 +40,23 @@ public sealed class SceneObject
     internal void RefreshHierarchyActive()
     {
         var parent = TransformUnchecked.Parent?.Owner;
-        var now = _activeSelf && !_destroyed && (parent is null || parent._hierarchyActive);
-        if (now != _hierarchyActive) TransformUnchecked.Physics?.OnLivenessChanged(TransformUnchecked);
-        _hierarchyActive = now;
+        _hierarchyActive = _activeSelf && !_destroyed && (parent is null || parent._hierarchyActive);
         var children = TransformUnchecked.ChildObjects;
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchyActive();
     }
     public bool IsAlive => !IsDestroyed;
     internal bool DestroyPending { get; set; }
+
+    /// <summary>Destroy has been called on it or on an object above it: it hears no more trigger or pointer hooks.</summary>
+    internal bool Leaving
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.TransformUnchecked.Parent?.Owner)
+                if (o.DestroyPending) return true;
+            return false;
+        }
+    }
     public bool SurvivesSceneLoads { get; internal set; }
     internal int Seq { get; set; }
 
@@ -66,7 +75,7 @@ public sealed class SceneObject
         var before = _hierarchyActive;
         _activeSelf = value;
         RefreshHierarchyActive();
-        Runtime?.OnActivationChanged(this, before);
+        Runtime?.Lifecycle.ActivationChanged(this, before);
     }
 
     internal void SetActiveRaw(bool value)
@@ -95,7 +104,7 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         c.Owner = this;
         _components.Add(c);
-        Runtime?.OnComponentAdded(c);
+        Runtime?.Lifecycle.ComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class

@@ -15,12 +15,6 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
-    // The running scene's physics while it holds colliders of this transform's object, and where it holds them (most
-    // objects carry one at most), so that it hears when they move or come and go with the object's activity.
-    internal Physics2D? Physics;
-    internal int PhysicsSlot = -1;
-    internal List<int>? MorePhysicsSlots;
-
     internal SceneObject Owner { get; }
     public SceneObject Object => Owner;
     public Transform? Parent { get; private set; }
@@ -150,7 +144,6 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
-        Physics?.OnMoved(this);
         for (var i = 0; i < _children.Count; i++) _children[i].TransformUnchecked.MarkDirty();
     }
 

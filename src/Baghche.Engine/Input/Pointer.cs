@@ -10,6 +10,9 @@ namespace Baghche.Engine;
 internal sealed class Pointer(Runtime runtime)
 {
     private const float DragThreshold = 20f;
+    // A quick finger can cross a small piece between two frames: what it passed on the way is looked at every
+    // this many reference pixels, so every piece on its path hears its enter (and, in the world, its over).
+    private const float PathStep = 24f;
 
     private SceneObject? _worldPress;
     private SceneObject? _worldHover;
@@ -21,6 +24,8 @@ internal sealed class Pointer(Runtime runtime)
     private Vector2 _pressCanvas;
     private Vector2 _lastCanvas;
     private bool _pressIsUi;
+    private Vector2 _lastScreen;
+    private readonly List<SceneObject> _overThisFrame = new();
 
     public static Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X - Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f - screen.Y);
 
@@ -29,6 +34,9 @@ internal sealed class Pointer(Runtime runtime)
         var input = runtime.Input;
         if (!input.PointerDown && !input.PointerHeld && !input.PointerUp) return;
         var canvas = ScreenToCanvas(input.PointerPosition);
+        var from = _lastScreen;
+        _lastScreen = input.PointerPosition;
+        _overThisFrame.Clear();
 
         if (input.PointerDown)
         {
@@ -42,8 +50,21 @@ internal sealed class Pointer(Runtime runtime)
             }
             return;
         }
+        // Only a held finger's way is followed: on the frame of the release only where it was lifted counts.
+        if (!input.PointerUp) FollowPath(from, input.PointerPosition);
         if (_pressIsUi) UiHeldOrUp(canvas, input.PointerUp);
         else WorldHeldOrUp(WorldPoint(input.PointerPosition), input.PointerUp);
+    }
+
+    private void FollowPath(Vector2 from, Vector2 to)
+    {
+        var steps = (int)(Vector2.Distance(from, to) / PathStep);
+        for (var i = 1; i <= steps; i++)
+        {
+            var screen = Vector2.Lerp(from, to, i / (float)(steps + 1));
+            if (_pressIsUi) UiHover(ScreenToCanvas(screen));
+            else WorldHover(WorldPoint(screen));
+        }
     }
 
     private Vector2 WorldPoint(Vector2 screen)
@@ -78,7 +99,7 @@ internal sealed class Pointer(Runtime runtime)
         Send(hit, Kind.Over);
     }
 
-    private void WorldHeldOrUp(Vector2 world, bool released)
+    private SceneObject? WorldHover(Vector2 world)
     {
         var hit = HitWorld(world);
         if (!ReferenceEquals(hit, _worldHover))
@@ -87,7 +108,18 @@ internal sealed class Pointer(Runtime runtime)
             _worldHover = hit;
             if (hit != null) Send(hit, Kind.Enter);
         }
-        if (hit != null) Send(hit, Kind.Over);
+        // Over comes once a frame to each object, however many points of the way lie on it.
+        if (hit != null && !_overThisFrame.Contains(hit))
+        {
+            _overThisFrame.Add(hit);
+            Send(hit, Kind.Over);
+        }
+        return hit;
+    }
+
+    private void WorldHeldOrUp(Vector2 world, bool released)
+    {
+        var hit = WorldHover(world);
         if (!released)
         {
             if (_worldPress != null) Send(_worldPress, Kind.Drag);
@@ -127,7 +159,7 @@ internal sealed class Pointer(Runtime runtime)
         Send(hit.Owner, Kind.Enter);
     }
 
-    private void UiHeldOrUp(Vector2 canvas, bool released)
+    private UIElement? UiHover(Vector2 canvas)
     {
         var hit = HitUI(canvas);
         if (!ReferenceEquals(hit, _uiHover))
@@ -136,6 +168,12 @@ internal sealed class Pointer(Runtime runtime)
             _uiHover = hit;
             if (hit != null) Send(hit.Owner!, Kind.Enter);
         }
+        return hit;
+    }
+
+    private void UiHeldOrUp(Vector2 canvas, bool released)
+    {
+        var hit = UiHover(canvas);
         if (_scroll != null && !_scrolling && Vector2.Distance(canvas, _pressCanvas) > DragThreshold)
         {
             // A finger that moves on the map scrolls it; the button it started on is not clicked.
@@ -222,7 +260,8 @@ internal sealed class Pointer(Runtime runtime)
 
     private void SendTo(SceneObject target, Kind kind)
     {
-        if (target.IsDestroyed) return;
+        if (target.IsDestroyed || target.Leaving) return;
+        var lifecycle = runtime.Lifecycle;
         foreach (var c in target.Components.ToArray())
         {
             if (c is EventTrigger trigger && trigger.IsLiveComponent())
@@ -239,22 +278,15 @@ internal sealed class Pointer(Runtime runtime)
                 if (ev is PointerEvent e) trigger.Fire(e, runtime);
                 continue;
             }
-            if (c is not Behaviour b || !b.Registered || !b.IsLive) continue;
-            try
+            if (c is not Behaviour b || !lifecycle.MayHear(b)) continue;
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case Kind.Down: b.OnPointerDown(); break;
-                    case Kind.Up: b.OnPointerUp(); break;
-                    case Kind.Drag: b.OnPointerDrag(); break;
-                    case Kind.Over: b.OnPointerOver(); break;
-                    case Kind.Enter: b.OnPointerEnter(); break;
-                    case Kind.Exit: b.OnPointerExit(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                runtime.ReportException(b, "OnPointer" + kind, e);
+                case Kind.Down: lifecycle.SafeCall(b, "OnPointerDown", static b => b.OnPointerDown()); break;
+                case Kind.Up: lifecycle.SafeCall(b, "OnPointerUp", static b => b.OnPointerUp()); break;
+                case Kind.Drag: lifecycle.SafeCall(b, "OnPointerDrag", static b => b.OnPointerDrag()); break;
+                case Kind.Over: lifecycle.SafeCall(b, "OnPointerOver", static b => b.OnPointerOver()); break;
+                case Kind.Enter: lifecycle.SafeCall(b, "OnPointerEnter", static b => b.OnPointerEnter()); break;
+                case Kind.Exit: lifecycle.SafeCall(b, "OnPointerExit", static b => b.OnPointerExit()); break;
             }
         }
     }

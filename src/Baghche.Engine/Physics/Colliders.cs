@@ -6,36 +6,41 @@ namespace Baghche.Engine;
 public abstract class Collider2D : Component
 {
     private static int s_nextId;
+    // Tells two colliders apart in a contact's key, and the older from the newer.
     internal int Id = Interlocked.Increment(ref s_nextId);
     internal Aabb Bounds;
+    // The body that carries this collider as of the scene's structure version it was looked up for.
     internal Rigidbody2D? Body;
+    private Rigidbody2D? _carrier;
     private int _bodyVersion = -1;
-    // The shape the bounds were last worked out for.
-    internal Vector4 BoundsShape;
+    // The transform version and the shape the bounds were last worked out for: a collider that did not move or change keeps them.
+    private int _boundsVersion = -1;
+    private Vector4 _boundsShape;
+    // Where the running scene's physics holds this collider (-1: nowhere).
+    internal int PhysicsIndex = -1;
 
-    // Kept by the physics of the running scene: where this collider's sweep data sits (-1: not there), whether its
-    // contacts are over for good (a step has passed since it left), and who on its object and its body's object hears
-    // them, as of a structure version and a body.
-    internal int PhysicsSlot = -1;
-    internal bool ContactsForgotten;
-    internal TriggerReceivers OwnReceivers;
-    internal TriggerReceivers BodyReceivers;
-    internal int ReceiversVersion = -1;
-    internal Rigidbody2D? ReceiversBody;
-
-    /// <summary>The body of this collider, looked up again only after the scene's structure changed.</summary>
-    internal Rigidbody2D? CachedBody(int structureVersion)
+    internal void CachedBody(int structureVersion)
     {
         if (_bodyVersion != structureVersion)
         {
-            Body = Owner?.GetComponentInParent<Rigidbody2D>();
+            _carrier = Owner?.GetComponentInParent<Rigidbody2D>();
             _bodyVersion = structureVersion;
         }
-        return Body is { Enabled: true } ? Body : null;
+        Body = _carrier is { Enabled: true } ? _carrier : null;
     }
 
-    /// <summary>Size (or radius) and offset in one value: scripts and scene files set them as plain fields, so a step compares them with those the bounds were made for.</summary>
-    internal Vector4 Shape() => this is CircleCollider2D circle ? new Vector4(circle.Radius, 0, Offset.X, Offset.Y) : new Vector4(((BoxCollider2D)this).Size, Offset.X, Offset.Y);
+    internal void RefreshBounds()
+    {
+        var version = Owner!.TransformUnchecked.Version;
+        var shape = this is CircleCollider2D circle ? new Vector4(circle.Radius, 0, Offset.X, Offset.Y) : new Vector4(((BoxCollider2D)this).Size, Offset.X, Offset.Y);
+        if (version == _boundsVersion && shape == _boundsShape) return;
+        UpdateBounds();
+        _boundsVersion = version;
+        _boundsShape = shape;
+    }
+
+    internal override void Attached(Runtime runtime) => runtime.Physics.Add(this);
+    internal override void Detached(Runtime runtime) => runtime.Physics.Remove(this);
 
     public bool IsTrigger;
     public Vector2 Offset;
@@ -44,12 +49,9 @@ public abstract class Collider2D : Component
     {
         Id = Interlocked.Increment(ref s_nextId);
         _bodyVersion = -1;
-        PhysicsSlot = -1;
-        ContactsForgotten = false;
-        OwnReceivers = default;
-        BodyReceivers = default;
-        ReceiversVersion = -1;
-        ReceiversBody = null;
+        _boundsVersion = -1;
+        PhysicsIndex = -1;
+        Body = _carrier = null;
     }
 
     /// <summary>The rigid body that carries this collider: on its own object or the nearest one above.</summary>
@@ -102,7 +104,17 @@ public sealed class BoxCollider2D : Collider2D
     public override bool OverlapPoint(Vector2 point)
     {
         UpdateBounds();
-        return Bounds.Contains(point);
+        if (!Bounds.Contains(point)) return false;
+        var rot = Owner!.TransformUnchecked.WorldRotationZ;
+        if (rot == 0f || rot % 360f == 0f) return true;
+        // A turned box is hit by its own shape, not the box around it: slanted pieces side by side keep their fingers.
+        var c = WorldCentre(out var scale);
+        var half = Size * scale * 0.5f;
+        var (sin, cos) = MathF.SinCos(-rot * MathF.PI / 180f);
+        var d = point - c;
+        var local = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        const float edge = 1e-4f;
+        return MathF.Abs(local.X) <= half.X + edge && MathF.Abs(local.Y) <= half.Y + edge;
     }
 
     internal override bool Overlaps(Collider2D other) => other switch
@@ -150,12 +162,9 @@ public sealed class CircleCollider2D : Collider2D
 /// <summary>A body that moves by its velocity (units per second) and turns by its angular velocity (degrees per second). No gravity, no collisions: the game only needs triggers.</summary>
 public sealed class Rigidbody2D : Component
 {
-    private static int s_nextId;
-    // Lets the contact sweep tell two colliders of one body apart without holding the body.
-    internal int Id = Interlocked.Increment(ref s_nextId);
-
     public Vector2 Velocity;
     public float AngularVelocity;
 
-    internal override void ResetForClone() => Id = Interlocked.Increment(ref s_nextId);
+    internal override void Attached(Runtime runtime) => runtime.Physics.AddBody(this);
+    internal override void Detached(Runtime runtime) => runtime.Physics.RemoveBody(this);
 }

@@ -14,4 +14,17 @@ public interface IPlatform
     /// <summary>A string handed to the game at launch (on the desktop: --extra name=value), or null.</summary>
     string? GetLaunchExtra(string name);
     void Share(string subject, string text);
+    /// <summary>How many links and shares the system could not open so far (no browser, a refused scheme), so the game can tell the player.</summary>
+    int FailedOpens => 0;
+    /// <summary>The oldest focus or pause change of the application that the engine has not taken yet, or null. The engine takes them at the start of each frame.</summary>
+    AppEvent? TakeAppEvent();
+
+    /// <summary>Reads and writes PNG pictures (the album's paint); null where the machine offers none.</summary>
+    IImageCodec? Images => null;
+
+    /// <summary>The game's own folder for files a grown-up may open (the album); null where there is none.</summary>
+    string? FilesFolder => null;
 }
+
+/// <summary>What happened to the application as a whole: the window gained or lost the focus, the game was paused (minimised) or resumed.</summary>
+public enum AppEvent { FocusGained, FocusLost, Paused, Resumed }

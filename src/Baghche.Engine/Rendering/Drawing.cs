@@ -18,13 +18,20 @@ public static class SortingLayers
 {
     public static readonly string[] Names = ["background", "Default", "forground", "effects"];
 
-    public static int IndexOf(string layer)
+    public static int IndexOf(LayerName layer)
     {
-        var i = Array.IndexOf(Names, layer);
+        var i = Array.IndexOf(Names, layer.Name);
         return i < 0 ? 1 : i;
     }
 
     public static bool Exists(string layer) => Array.IndexOf(Names, layer) >= 0;
+}
+
+/// <summary>The name of a sorting layer: scene files are checked against <see cref="SortingLayers.Names"/> wherever one is set.</summary>
+public readonly record struct LayerName(string Name)
+{
+    public static implicit operator LayerName(string name) => new(name);
+    public override string ToString() => Name;
 }
 
 /// <summary>What an animator can move and swap: a sprite in the world or a picture on the interface.</summary>
@@ -40,7 +47,7 @@ public sealed class SpriteRenderer : Component, IAnimTarget
 {
     public Sprite? Sprite;
     public Color Color = Color.White;
-    public string SortingLayer = "Default";
+    public LayerName SortingLayer = "Default";
     public int SortingOrder;
     public bool FlipX;
     /// <summary>Draw size in world units; zero means the sprite's own size.</summary>
@@ -53,8 +60,6 @@ public sealed class SpriteRenderer : Component, IAnimTarget
     Sprite? IAnimTarget.AnimSprite { set => Sprite = value; }
 
     public Vector2 DrawSize => Size != Vector2.Zero ? Size : Sprite?.WorldSize ?? Vector2.Zero;
-
-    public Color color { get => Color; set => Color = value; }
 }
 
 /// <summary>A polyline with tapering width and colour.</summary>
@@ -66,19 +71,10 @@ public sealed class LineStrip : Component
     public Color StartColor = Color.White;
     public Color EndColor = Color.White;
     public bool UseWorldSpace = true;
-    public string SortingLayer = "Default";
+    public LayerName SortingLayer = "Default";
     public int SortingOrder;
     public string Material = "default";
 
-    public int positionCount
-    {
-        get => Points.Count;
-        set
-        {
-            while (Points.Count > value) Points.RemoveAt(Points.Count - 1);
-            while (Points.Count < value) Points.Add(Points.Count > 0 ? Points[^1] : Vector3.Zero);
-        }
-    }
 
     public void SetPosition(int index, Vector3 point) => Points[index] = point;
     public Vector3 GetPosition(int index) => Points[index];
@@ -87,6 +83,9 @@ public sealed class LineStrip : Component
 /// <summary>The orthographic camera. Screen positions are reference pixels (1920x1080, origin top left).</summary>
 public sealed class Camera : Component
 {
+    internal override void Attached(Runtime runtime) => runtime.Cameras.Add(this);
+    internal override void Detached(Runtime runtime) => runtime.Cameras.Remove(this);
+
     public const float ScreenWidth = 1920f;
     public const float ScreenHeight = 1080f;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
@@ -19,7 +18,6 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
 
     private sealed record PendingFields(object Target, JsonElement Fields, string ObjectPath, string What, HashSet<string> Skip);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject CreateObject(JsonElement e, SceneObject? parent)
     {
         var where = parent == null ? "(top)" : parent.Path + "/…";
@@ -94,13 +92,12 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
     private static string NameOf(JsonElement e, string fallback) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : fallback;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddComponent(SceneObject obj, JsonElement c)
     {
         var path = obj.Path;
         if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             throw Fail(path, "a component needs a \"type\"");
-        var type = source.FindType(typeName.GetString()!) ?? throw Fail(path, $"unknown component type \"{typeName.GetString()}\"");
+        var type = source.FindType(typeName.GetString()!) ?? throw Fail(path, source.UnknownType(typeName.GetString()!));
         var component = (Component)Activator.CreateInstance(type)!;
         obj.AttachComponent(component);
         if (c.TryGetProperty("enabled", out var en))
@@ -118,7 +115,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         var childPath = colon < 0 ? "" : key[..colon];
         var typeName = colon < 0 ? key : key[(colon + 1)..];
         var target = childPath.Length == 0 ? obj : obj.FindChild(childPath) ?? throw Fail(obj.Path, $"set \"{key}\": no child \"{childPath}\"");
-        var type = source.FindType(typeName) ?? throw Fail(target.Path, $"set \"{key}\": unknown component type \"{typeName}\"");
+        var type = source.FindType(typeName) ?? throw Fail(target.Path, $"set \"{key}\": {source.UnknownType(typeName)}");
         var component = target.Components.FirstOrDefault(type.IsInstanceOfType) ?? throw Fail(target.Path, $"set \"{key}\": the object has no {typeName}");
         if (o.Value.ValueKind != JsonValueKind.Object) throw Fail(target.Path, $"set \"{key}\": fields must be a JSON object");
         _pending.Add(new PendingFields(component, o.Value, target.Path, typeName, ["enabled"]));
@@ -132,13 +129,12 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         if (defaults.ValueKind != JsonValueKind.Object) throw Fail(where, "\"defaults\" maps component types to fields");
         foreach (var d in defaults.EnumerateObject())
         {
-            if (source.FindType(d.Name) == null) throw Fail(where, $"defaults: unknown component type \"{d.Name}\"");
+            if (source.FindType(d.Name) == null) throw Fail(where, $"defaults: {source.UnknownType(d.Name)}");
             if (d.Value.ValueKind != JsonValueKind.Object) throw Fail(where, $"defaults: fields of {d.Name} must be a JSON object");
         }
         _defaults.Add((scope, defaults));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ResolveFields()
     {
         // Outer scopes first, so nearer defaults and then the component's own fields override them.
@@ -156,34 +152,30 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         _pending.Clear();
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), FieldInfo?> s_fieldsByName = new();
+    private static readonly ConcurrentDictionary<(Type, string), Member?> s_membersByName = new();
 
-    private static FieldInfo? FieldOf(Type type, string name)
+    /// <summary>What a scene file may set on a component: a public field, or a public property with a setter (one that keeps its value in range).</summary>
+    private sealed record Member(Type Type, Action<object, object?> Set);
+
+    private static Member? MemberOf(Type type, string name)
     {
-        if (!s_fieldsByName.TryGetValue((type, name), out var field))
-            s_fieldsByName[(type, name)] = field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
-        return field;
+        if (s_membersByName.TryGetValue((type, name), out var member)) return member;
+        if (type.GetField(name, BindingFlags.Public | BindingFlags.Instance) is { IsInitOnly: false } field) member = new Member(field.FieldType, field.SetValue);
+        else if (type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance) is { SetMethod.IsPublic: true } property) member = new Member(property.PropertyType, property.SetValue);
+        return s_membersByName[(type, name)] = member;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetFields(object target, JsonElement fields, string objectPath, string what, HashSet<string>? skip)
     {
         var type = target.GetType();
         foreach (var prop in fields.EnumerateObject())
         {
             if (skip != null && skip.Contains(prop.Name)) continue;
-            var field = FieldOf(type, prop.Name);
-            if (field == null || field.IsInitOnly)
-                throw Fail(objectPath, $"{what} has no field \"{prop.Name}\"");
-            var where = $"{what}.{prop.Name}";
-            var value = Convert(prop.Value, field.FieldType, objectPath, where);
-            if (prop.Name == "SortingLayer" && value is string layer && !SortingLayers.Exists(layer))
-                throw Fail(objectPath, $"{where}: unknown sorting layer \"{layer}\" (layers: {string.Join(", ", SortingLayers.Names)})");
-            field.SetValue(target, value);
+            var member = MemberOf(type, prop.Name) ?? throw Fail(objectPath, $"{what} has no field \"{prop.Name}\"");
+            member.Set(target, Convert(prop.Value, member.Type, objectPath, $"{what}.{prop.Name}"));
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private object? Convert(JsonElement v, Type type, string objectPath, string where)
     {
         if (v.ValueKind == JsonValueKind.Null)
@@ -194,6 +186,9 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         try
         {
             if (type == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Wrong("a text");
+            if (type == typeof(LayerName))
+                return v.ValueKind == JsonValueKind.String && SortingLayers.Exists(v.GetString()!) ? new LayerName(v.GetString()!)
+                    : throw Fail(objectPath, $"{where}: unknown sorting layer {v.GetRawText()} (layers: {string.Join(", ", SortingLayers.Names)})");
             if (type == typeof(int)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Wrong("a whole number");
             if (type == typeof(long)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Wrong("a whole number");
             if (type == typeof(float)) return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Wrong("a number");
@@ -224,6 +219,11 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
             {
                 if (v.ValueKind != JsonValueKind.String) throw Wrong("a picture name");
                 return source.Assets.GetSprite(v.GetString()!);
+            }
+            if (type == typeof(AreaMap))
+            {
+                if (v.ValueKind != JsonValueKind.String) throw Wrong("an area map name");
+                return source.Assets.GetAreas(v.GetString()!);
             }
             if (type == typeof(AudioClip))
             {
@@ -279,7 +279,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
             if (p.Name is not ("object" or "component" or "method" or "argument")) throw Fail(objectPath, $"{where}: unknown key \"{p.Name}\" in a binding");
         var target = ResolvePath(Get("object", true), objectPath, where);
         var typeName = Get("component", true);
-        var type = source.FindType(typeName) ?? throw Fail(objectPath, $"{where}: unknown component type \"{typeName}\"");
+        var type = source.FindType(typeName) ?? throw Fail(objectPath, $"{where}: {source.UnknownType(typeName)}");
         var component = target.Components.FirstOrDefault(type.IsInstanceOfType) ?? throw Fail(objectPath, $"{where}: \"{target.Path}\" has no {typeName}");
         var method = Get("method", true);
         var argument = v.TryGetProperty("argument", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
@@ -287,7 +287,6 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         return new MethodBinding(component, method, argument);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject ObjectAt(JsonElement v, string objectPath, string where)
     {
         if (v.ValueKind != JsonValueKind.String) throw new WrongValue("a path to an object");
@@ -295,7 +294,6 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
     }
 
     /// <summary>Scene paths start at a top object; template paths start at the template's own object ("." is that object).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SceneObject ResolvePath(string path, string objectPath, string where)
     {
         SceneObject? found = null;
@@ -339,7 +337,6 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Floats(JsonElement v, int min, int max)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new WrongValue($"a list of {min} to {max} numbers");

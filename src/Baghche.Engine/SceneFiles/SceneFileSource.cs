@@ -14,6 +14,7 @@ public sealed class SceneFileSource : ISceneSource
 {
     private readonly ContentAssets _assets;
     private readonly Dictionary<string, Type> _types = new();
+    private readonly Dictionary<string, string> _ambiguous = new();
     private readonly Dictionary<string, ObjectTemplate> _templates = new();
     private readonly HashSet<string> _loadingTemplates = new();
 
@@ -22,8 +23,13 @@ public sealed class SceneFileSource : ISceneSource
         _assets = assets;
         foreach (var asm in scriptAssemblies.Prepend(typeof(Component).Assembly).Distinct())
             foreach (var t in asm.GetTypes())
-                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
-                    _types.TryAdd(t.Name, t);
+            {
+                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.GetConstructor(Type.EmptyTypes) == null) continue;
+                // Scene files name a type by its short name, so two types of one name leave that name unusable.
+                if (_types.TryGetValue(t.Name, out var other))
+                    _ambiguous[t.Name] = $"the component type \"{t.Name}\" is defined twice: {other.FullName} in {other.Assembly.GetName().Name} and {t.FullName} in {t.Assembly.GetName().Name}";
+                else _types[t.Name] = t;
+            }
     }
 
     public ContentAssets Assets => _assets;
@@ -127,7 +133,10 @@ public sealed class SceneFileSource : ISceneSource
         }
     }
 
-    internal Type? FindType(string name) => _types.GetValueOrDefault(name);
+    internal Type? FindType(string name) => _ambiguous.ContainsKey(name) ? null : _types.GetValueOrDefault(name);
+
+    /// <summary>Why no type answers to that name in a scene file.</summary>
+    internal string UnknownType(string name) => _ambiguous.GetValueOrDefault(name) ?? $"unknown component type \"{name}\"";
 
     private static JsonDocument Parse(string file, string path)
     {

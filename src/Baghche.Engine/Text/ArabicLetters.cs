@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Baghche.Engine;
 
 internal enum Joining : byte { None, Right, Dual, Causing, Transparent }
@@ -9,6 +11,7 @@ internal static class ArabicLetters
     internal const char Zwj = '\u200D';
     internal const char Tatweel = '\u0640';
     internal const char Lam = '\u0644';
+    internal const char HehWithYeh = '\u06C0';
 
     /// <summary>
     /// The isolated presentation form of a letter (0 when it has none) and its joining type.
@@ -51,30 +54,46 @@ internal static class ArabicLetters
         '\u0646' => ('\uFEE5', Joining.Dual),   // noon
         '\u0647' => ('\uFEE9', Joining.Dual),   // heh
         '\u0648' => ('\uFEED', Joining.Right),  // waw
-        '\u0649' => ('\uFEEF', Joining.Right),  // alef maksura: Forms-B has no initial or medial form
+        '\u0649' => ('\uFEEF', Joining.Right),  // alef maksura: Vazirmatn has no initial or medial form (U+FBE8, U+FBE9)
         '\u064A' => ('\uFEF1', Joining.Dual),   // arabic yeh
         '\u067E' => ('\uFB56', Joining.Dual),   // peh
         '\u0686' => ('\uFB7A', Joining.Dual),   // tcheh
         '\u0698' => ('\uFB8A', Joining.Right),  // jeh
         '\u06A9' => ('\uFB8E', Joining.Dual),   // keheh (persian kaf)
         '\u06AF' => ('\uFB92', Joining.Dual),   // gaf
+        '\u06C0' => ('\uFBA4', Joining.Right),  // heh with yeh above (ezafe)
         '\u06CC' => ('\uFBFC', Joining.Dual),   // farsi yeh
         _ => ('\0', Joining.None),
     };
 
-    internal static Joining JoiningOf(char c)
+    /// <summary>
+    /// How a character joins: letters by the table, ZWJ and kashida make a join, combining marks and
+    /// invisible format characters are looked through, everything else (ZWNJ among them) stops a join.
+    /// </summary>
+    internal static Joining JoiningOf(int c, BidiClass bidi)
     {
-        if (c == Zwj || c == Tatweel) return Joining.Causing;
-        if (IsMark(c)) return Joining.Transparent;
-        return Lookup(c).Joining;
+        if (c is Zwj or Tatweel) return Joining.Causing;
+        if (c == Zwnj) return Joining.None;
+        if (c < 0x10000)
+        {
+            var (isolated, joining) = Lookup((char)c);
+            if (isolated != '\0') return joining;
+        }
+        if (IsMark(c) || bidi == BidiClass.BN || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format) return Joining.Transparent;
+        return Joining.None;
     }
 
     /// <summary>Harakat and other combining marks: they ride on the letter before them.</summary>
-    internal static bool IsMark(char c)
+    internal static bool IsMark(int c) => CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+
+    /// <summary>The presentation form of a letter that has one, given whether it joins the letters before and after it.</summary>
+    internal static char FormOf(char letter, char isolated, bool joinedBefore, bool joinedAfter)
     {
-        var category = char.GetUnicodeCategory(c);
-        return category is System.Globalization.UnicodeCategory.NonSpacingMark
-            or System.Globalization.UnicodeCategory.EnclosingMark;
+        // Vazirmatn has the final form of heh with yeh above (U+FBA5) but not the isolated one (U+FBA4),
+        // which is drawn as the letter itself.
+        if (letter == HehWithYeh && !joinedBefore) return HehWithYeh;
+        // isolated + 0, final + 1, initial + 2, medial + 3
+        return (char)(isolated + (joinedBefore ? 1 : 0) + (joinedAfter ? 2 : 0));
     }
 
     /// <summary>The isolated lam-alef ligature for an alef that follows a lam (the final form is the next code point), or 0.</summary>
@@ -86,39 +105,4 @@ internal static class ArabicLetters
         '\u0627' => '\uFEFB',
         _ => '\0',
     };
-
-    /// <summary>Whether the letter at <paramref name="i"/> is joined by the letter before it (marks are looked through).</summary>
-    internal static bool JoinedFromBefore(ReadOnlySpan<char> line, int i)
-    {
-        for (int k = i - 1; k >= 0; k--)
-        {
-            var joining = JoiningOf(line[k]);
-            if (joining == Joining.Transparent) continue;
-            return joining is Joining.Dual or Joining.Causing;
-        }
-        return false;
-    }
-
-    /// <summary>Whether the letter after <paramref name="i"/> accepts a join from it (marks are looked through).</summary>
-    internal static bool JoinedFromAfter(ReadOnlySpan<char> line, int i)
-    {
-        for (int k = i + 1; k < line.Length; k++)
-        {
-            var joining = JoiningOf(line[k]);
-            if (joining == Joining.Transparent) continue;
-            return joining is Joining.Right or Joining.Dual or Joining.Causing;
-        }
-        return false;
-    }
-
-    /// <summary>The index of an alef that ligates with the lam at <paramref name="lamAt"/>, or -1.</summary>
-    internal static int LigatingAlef(ReadOnlySpan<char> line, int lamAt)
-    {
-        for (int k = lamAt + 1; k < line.Length; k++)
-        {
-            if (IsMark(line[k])) continue;
-            return LamAlefLigature(line[k]) != '\0' ? k : -1;
-        }
-        return -1;
-    }
 }

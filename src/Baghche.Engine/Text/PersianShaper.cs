@@ -9,16 +9,19 @@ namespace Baghche.Engine;
 /// </summary>
 /// <remarks>
 /// Harakat and other combining marks are kept and stay directly after the glyph they sit on, so a
-/// zero-width mark drawn after its letter lands on it. ZWNJ breaks the join and is not drawn.
-/// Every line that holds an Arabic-script character is laid out right to left; other lines, and
-/// text with no Arabic script at all, are returned as they are.
+/// zero-width mark drawn after its letter lands on it. Every line that holds an Arabic-script
+/// character is laid out right to left by the Unicode bidirectional algorithm (brackets, numbers,
+/// embeddings and isolates included). ZWNJ, ZWJ, the direction marks and controls and the other
+/// invisible format characters do their work and are not drawn. Lines with no Arabic script keep
+/// their order and lose only those invisible characters; text with neither is returned as it is.
+/// Text from the web service goes through here like the game's own labels.
 /// </remarks>
 public static class PersianShaper
 {
     public static string Shape(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (!HasArabicScript(text)) return text;
+        if (!HasArabicScript(text) && !HasHiddenCharacters(text)) return text;
 
         char[] shaped = ArrayPool<char>.Shared.Rent(text.Length);
         try
@@ -78,13 +81,25 @@ public static class PersianShaper
         int body = line.Length > 0 && line[^1] == '\r' ? line.Length - 1 : line.Length;
         if (!HasArabicScript(line[..body]))
         {
-            line.CopyTo(dest);
-            return line.Length;
+            int kept = 0;
+            foreach (char c in line)
+                if (!IsHidden(c)) dest[kept++] = c;
+            return kept;
         }
         int written = RightToLeftLine.Write(line[..body], dest);
         if (body < line.Length) dest[written++] = '\r';
         return written;
     }
+
+    private static bool HasHiddenCharacters(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (IsHidden(c)) return true;
+        return false;
+    }
+
+    // Invisible format characters of the Basic Multilingual Plane; '\n', '\r' and '\t' are not among them.
+    private static bool IsHidden(char c) => c > '\u007F' && !RightToLeftLine.IsDrawn(c, Bidi.ClassOf(c));
 
     private static bool HasArabicScript(ReadOnlySpan<char> text)
     {

@@ -1,207 +1,202 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 
 namespace Baghche.Engine;
 
 /// <summary>
-/// Shapes one right-to-left line and lays it out in visual order. The ordering is the Unicode
-/// bidirectional algorithm cut down to what a single label line needs: one right-to-left paragraph
-/// and no explicit embeddings or isolates.
+/// Shapes one right-to-left line and lays it out in visual order: the levels come from the Unicode
+/// bidirectional algorithm (<see cref="Bidi"/>), letters join only neighbours at their own level, and
+/// each glyph moves together with the marks that sit on it. Direction controls, ZWJ, ZWNJ and other
+/// invisible format characters do their work and are not drawn.
 /// </summary>
 internal static class RightToLeftLine
 {
-    // Bidi classes; after resolution only R, L, EN and AN are left.
-    private const byte R = 0, L = 1, EN = 2, ES = 3, CS = 4, ET = 5, ON = 6, AL = 7, AN = 8;
+    private const int Lrm = 0x200E, Rlm = 0x200F, Alm = 0x061C;
 
     /// <summary>Writes the shaped line into <paramref name="dest"/> (never longer than the line) and returns its length.</summary>
     internal static int Write(ReadOnlySpan<char> line, Span<char> dest)
     {
         int length = line.Length;
-        char[] glyphs = ArrayPool<char>.Shared.Rent(length);
-        int[] ints = ArrayPool<int>.Shared.Rent(2 * length + 1);
-        byte[] classes = ArrayPool<byte>.Shared.Rent(length);
+        int[] ints = ArrayPool<int>.Shared.Rent(4 * length + 1);
+        BidiClass[] classArray = ArrayPool<BidiClass>.Shared.Rent(length);
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(2 * length);
         try
         {
-            // A cluster is a base glyph with the marks that ride on it; it moves as one piece.
-            Span<int> clusterStarts = ints.AsSpan(0, length + 1);
-            int clusters = Join(line, glyphs, clusterStarts, classes);
-            Span<byte> clusterClasses = classes.AsSpan(0, clusters);
-            Resolve(clusterClasses);
-            Span<int> order = ints.AsSpan(length + 1, clusters);
-            Reorder(clusterClasses, order);
+            Span<int> text = ints.AsSpan(0, length);
+            int n = Decode(line, text);
+            text = text[..n];
+            Span<BidiClass> classes = classArray.AsSpan(0, n);
+            for (int i = 0; i < n; i++) classes[i] = Bidi.ClassOf(text[i]);
+            Span<byte> levels = bytes.AsSpan(0, n);
+            Bidi.ResolveLevels(text, classes, 1, levels);
 
+            // A cluster is a base glyph with the marks that ride on it; it moves as one piece.
+            Span<int> glyphs = ints.AsSpan(length, length);
+            Span<int> clusterStarts = ints.AsSpan(2 * length, length + 1);
+            Span<byte> clusterLevels = bytes.AsSpan(length, length);
+            int clusters = Join(text, classes, levels, glyphs, clusterStarts, clusterLevels);
+
+            Span<int> order = ints.AsSpan(3 * length + 1, clusters);
+            Reorder(clusterLevels[..clusters], order);
             int written = 0;
             foreach (int cluster in order)
             {
                 int start = clusterStarts[cluster];
                 int end = clusterStarts[cluster + 1];
-                dest[written++] = clusterClasses[cluster] == R ? Mirror(glyphs[start]) : glyphs[start];
-                for (int k = start + 1; k < end; k++) dest[written++] = glyphs[k];
+                if (start == end) continue;
+                int first = glyphs[start];
+                written += Encode((clusterLevels[cluster] & 1) == 1 ? Bidi.MirrorOf(first) : first, dest[written..]);
+                for (int k = start + 1; k < end; k++) written += Encode(glyphs[k], dest[written..]);
             }
             return written;
         }
         finally
         {
-            ArrayPool<char>.Shared.Return(glyphs);
             ArrayPool<int>.Shared.Return(ints);
-            ArrayPool<byte>.Shared.Return(classes);
+            ArrayPool<BidiClass>.Shared.Return(classArray);
+            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
-    /// <summary>Picks each letter's presentation form in logical order; returns the number of clusters.</summary>
-    private static int Join(ReadOnlySpan<char> line, char[] glyphs, Span<int> clusterStarts, byte[] classes)
+    /// <summary>Whether a character shows: marks of direction, isolates, joiners and other invisible controls do not.</summary>
+    internal static bool IsDrawn(int c, BidiClass bidi) => !Bidi.IsRemoved(bidi)
+        && bidi is not (BidiClass.LRI or BidiClass.RLI or BidiClass.FSI or BidiClass.PDI)
+        && c is not (Lrm or Rlm or Alm);
+
+    /// <summary>
+    /// Picks each letter's presentation form in logical order; returns the number of clusters. Direction
+    /// marks and isolates make empty clusters: they are not drawn but still part the runs around them.
+    /// </summary>
+    private static int Join(ReadOnlySpan<int> text, ReadOnlySpan<BidiClass> classes, ReadOnlySpan<byte> levels,
+        Span<int> glyphs, Span<int> clusterStarts, Span<byte> clusterLevels)
     {
         int g = 0, clusters = 0;
-        for (int i = 0; i < line.Length; i++)
+        for (int i = 0; i < text.Length; i++)
         {
-            char c = line[i];
-            // ZWNJ has done its work by breaking the join; ZWJ by making one. Neither is drawn.
-            if (c is ArabicLetters.Zwnj or ArabicLetters.Zwj) continue;
-            bool ridesOnPrevious = ArabicLetters.IsMark(c) || (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(line[i - 1]));
-            if (ridesOnPrevious && clusters > 0)
+            int c = text[i];
+            if (Bidi.IsRemoved(classes[i])) continue;
+            if (ArabicLetters.IsMark(c) && clusters > 0 && clusterStarts[clusters - 1] < g && clusterLevels[clusters - 1] == levels[i])
             {
                 glyphs[g++] = c;
                 continue;
             }
 
             clusterStarts[clusters] = g;
-            classes[clusters] = Classify(line, i);
+            clusterLevels[clusters] = levels[i];
             clusters++;
+            if (!IsDrawn(c, classes[i])) continue;
 
-            var (isolated, joining) = ArabicLetters.Lookup(c);
+            var (isolated, joining) = c < 0x10000 ? ArabicLetters.Lookup((char)c) : ('\0', Joining.None);
             if (isolated == '\0')
             {
                 glyphs[g++] = c;
                 continue;
             }
-            bool joinedBefore = joining != Joining.None && ArabicLetters.JoinedFromBefore(line, i);
-            if (c == ArabicLetters.Lam)
+            // Letters join in reading order: right to left at odd levels; at even levels (Persian forced
+            // left to right) the visual order is read as if it were right to left, so the word still looks joined.
+            int back = (levels[i] & 1) == 1 ? -1 : 1;
+            bool joinedBefore = joining != Joining.None && Neighbour(text, classes, levels, i, back) is Joining.Dual or Joining.Causing;
+            if (c == ArabicLetters.Lam && back < 0)
             {
-                int alefAt = ArabicLetters.LigatingAlef(line, i);
+                int alefAt = LigatingAlef(text, levels, i);
                 if (alefAt >= 0)
                 {
-                    char ligature = ArabicLetters.LamAlefLigature(line[alefAt]);
-                    glyphs[g++] = (char)(ligature + (joinedBefore ? 1 : 0));
-                    for (int k = i + 1; k < alefAt; k++) glyphs[g++] = line[k];
+                    // Our lam-alef ligature forms even with a haraka between the two letters; the mark moves after it.
+                    char ligature = ArabicLetters.LamAlefLigature((char)text[alefAt]);
+                    glyphs[g++] = ligature + (joinedBefore ? 1 : 0);
+                    for (int k = i + 1; k < alefAt; k++) glyphs[g++] = text[k];
                     i = alefAt;
                     continue;
                 }
             }
-            bool joinedAfter = joining == Joining.Dual && ArabicLetters.JoinedFromAfter(line, i);
-            // isolated + 0, final + 1, initial + 2, medial + 3
-            glyphs[g++] = (char)(isolated + (joinedBefore ? 1 : 0) + (joinedAfter ? 2 : 0));
+            bool joinedAfter = joining == Joining.Dual && Neighbour(text, classes, levels, i, -back) is Joining.Right or Joining.Dual or Joining.Causing;
+            glyphs[g++] = ArabicLetters.FormOf((char)c, isolated, joinedBefore, joinedAfter);
         }
         clusterStarts[clusters] = g;
         return clusters;
     }
 
-    private static byte Classify(ReadOnlySpan<char> line, int i)
+    /// <summary>
+    /// How the nearest joining character in direction <paramref name="step"/> from the letter at
+    /// <paramref name="i"/> joins, looking through marks and invisible format characters; None when
+    /// there is none or it lies at another level (a mark or direction mark at another level parts them too).
+    /// </summary>
+    private static Joining Neighbour(ReadOnlySpan<int> text, ReadOnlySpan<BidiClass> classes, ReadOnlySpan<byte> levels, int i, int step)
     {
-        char c = line[i];
-        if (c is >= '0' and <= '9' or >= '\u06F0' and <= '\u06F9') return EN;
-        if (c is >= '\u0660' and <= '\u0669' or '\u066B') return AN;
-        switch (c)
+        for (int k = i + step; k >= 0 && k < text.Length; k += step)
         {
-            case '+' or '-' or '\u2212':
-                return ES;
-            case ',' or '.' or '/' or ':' or '\u00A0' or '\u060C' or '\u066C':
-                return CS;
-            case '#' or '%' or '\u00B0' or '\u00B1' or '\u2030' or '\u066A':
-                return ET;
+            bool sameLevel = Bidi.IsRemoved(classes[k]) || levels[k] == levels[i];
+            var joining = ArabicLetters.JoiningOf(text[k], classes[k]);
+            if (joining != Joining.Transparent) return sameLevel ? joining : Joining.None;
+            if (!sameLevel) return Joining.None;
         }
-        if (c is >= '\u0590' and <= '\u05FF' or >= '\uFB1D' and <= '\uFB4F') return R;
-        if (c is >= '\u0600' and <= '\u08FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFE') return AL;
-        if (char.IsHighSurrogate(c))
-            return Rune.DecodeFromUtf16(line[i..], out var rune, out _) == OperationStatus.Done && Rune.IsLetter(rune) ? L : ON;
-        if (char.IsLetter(c)) return L;
-        return char.GetUnicodeCategory(c) == UnicodeCategory.CurrencySymbol ? ET : ON;
+        return Joining.None;
     }
 
-    /// <summary>Resolves weak and neutral classes to R, L, EN or AN.</summary>
-    private static void Resolve(Span<byte> cls)
+    /// <summary>The index of an alef that ligates with the lam at <paramref name="lamAt"/>, or -1.</summary>
+    private static int LigatingAlef(ReadOnlySpan<int> text, ReadOnlySpan<byte> levels, int lamAt)
     {
-        int n = cls.Length;
-        // Digits written after Arabic-script letters are Arabic numbers; the letters count as R from here on.
-        byte lastStrong = R;
-        for (int i = 0; i < n; i++)
+        for (int k = lamAt + 1; k < text.Length; k++)
         {
-            if (cls[i] is L or R or AL) lastStrong = cls[i];
-            if (cls[i] == EN && lastStrong == AL) cls[i] = AN;
-            if (cls[i] == AL) cls[i] = R;
+            if (levels[k] != levels[lamAt]) return -1;
+            if (ArabicLetters.IsMark(text[k])) continue;
+            return text[k] < 0x10000 && ArabicLetters.LamAlefLigature((char)text[k]) != '\0' ? k : -1;
         }
-
-        // A single separator between two digits belongs to the number: "10:30", "1,000", "2-3".
-        for (int i = 1; i + 1 < n; i++)
-        {
-            if (cls[i] is ES or CS && cls[i - 1] == EN && cls[i + 1] == EN) cls[i] = EN;
-            else if (cls[i] == CS && cls[i - 1] == AN && cls[i + 1] == AN) cls[i] = AN;
-        }
-
-        // Terminators next to a European number join it: "50%" at the start of a line.
-        for (int i = 0; i < n; i++)
-        {
-            if (cls[i] != ET) continue;
-            int end = i;
-            while (end < n && cls[end] == ET) end++;
-            if ((i > 0 && cls[i - 1] == EN) || (end < n && cls[end] == EN)) cls[i..end].Fill(EN);
-            i = end - 1;
-        }
-
-        lastStrong = R;
-        for (int i = 0; i < n; i++)
-        {
-            if (cls[i] is ES or CS or ET) cls[i] = ON;
-            if (cls[i] is L or R) lastStrong = cls[i];
-            else if (cls[i] == EN && lastStrong == L) cls[i] = L;   // a number inside Latin text is Latin
-        }
-
-        // Neutrals take the direction of their neighbours when both agree (numbers count as
-        // right-to-left), otherwise the line's own right-to-left direction.
-        for (int i = 0; i < n; i++)
-        {
-            if (cls[i] != ON) continue;
-            int end = i;
-            while (end < n && cls[end] == ON) end++;
-            bool betweenLatin = i > 0 && cls[i - 1] == L && end < n && cls[end] == L;
-            cls[i..end].Fill(betweenLatin ? L : R);
-            i = end - 1;
-        }
+        return -1;
     }
 
-    /// <summary>Right-to-left clusters sit at level 1, Latin and numbers at level 2: reverse everything, then each level-2 run back.</summary>
-    private static void Reorder(ReadOnlySpan<byte> cls, Span<int> order)
+    /// <summary>Rule L2: from the highest level down to the lowest odd one, every run at that level or above is reversed.</summary>
+    private static void Reorder(ReadOnlySpan<byte> levels, Span<int> order)
     {
         int n = order.Length;
-        for (int k = 0; k < n; k++) order[k] = n - 1 - k;
-        for (int k = 0; k < n;)
+        for (int k = 0; k < n; k++) order[k] = k;
+        if (n == 0) return;
+        int highest = 0, lowestOdd = int.MaxValue;
+        foreach (byte level in levels)
         {
-            if (cls[order[k]] == R)
+            highest = Math.Max(highest, level);
+            if ((level & 1) == 1) lowestOdd = Math.Min(lowestOdd, level);
+        }
+        for (int level = highest; level >= lowestOdd; level--)
+        {
+            for (int k = 0; k < n;)
             {
-                k++;
-                continue;
+                if (levels[order[k]] < level)
+                {
+                    k++;
+                    continue;
+                }
+                int end = k;
+                while (end < n && levels[order[end]] >= level) end++;
+                order[k..end].Reverse();
+                k = end;
             }
-            int end = k;
-            while (end < n && cls[order[end]] != R) end++;
-            order[k..end].Reverse();
-            k = end;
         }
     }
 
-    private static char Mirror(char c) => c switch
+    /// <summary>UTF-16 to code points; a lone surrogate stays as it is.</summary>
+    private static int Decode(ReadOnlySpan<char> line, Span<int> text)
     {
-        '(' => ')',
-        ')' => '(',
-        '[' => ']',
-        ']' => '[',
-        '{' => '}',
-        '}' => '{',
-        '<' => '>',
-        '>' => '<',
-        '\u00AB' => '\u00BB',
-        '\u00BB' => '\u00AB',
-        '\u2039' => '\u203A',
-        '\u203A' => '\u2039',
-        _ => c,
-    };
+        int n = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+            {
+                text[n++] = char.ConvertToUtf32(line[i], line[i + 1]);
+                i++;
+            }
+            else text[n++] = line[i];
+        }
+        return n;
+    }
+
+    private static int Encode(int c, Span<char> dest)
+    {
+        if (c < 0x10000)
+        {
+            dest[0] = (char)c;
+            return 1;
+        }
+        return new Rune(c).EncodeToUtf16(dest);
+    }
 }

@@ -6,6 +6,9 @@ namespace Baghche.Engine;
 public sealed class Canvas : Component
 {
     public int SortOrder;
+
+    internal override void Attached(Runtime runtime) => runtime.CanvasList.Add(this);
+    internal override void Detached(Runtime runtime) => runtime.CanvasList.Remove(this);
 }
 
 /// <summary>A rectangle on a canvas, centred on its object's position. Hit by the finger when it is a raycast target.</summary>
@@ -38,8 +41,6 @@ public abstract class UIElement : Behaviour, IAnimTarget
         var h = CanvasSize / 2;
         return canvasPoint.X >= c.X - h.X && canvasPoint.X <= c.X + h.X && canvasPoint.Y >= c.Y - h.Y && canvasPoint.Y <= c.Y + h.Y;
     }
-
-    public Color color { get => Color; set => Color = value; }
 }
 
 public enum TextAlign { Left, Center, Right }
@@ -55,8 +56,6 @@ public sealed class Label : UIElement
     public Color OutlineColor = Color.Clear;
 
     public Label() => RaycastTarget = false;
-
-    public string text { get => Text; set => Text = value ?? ""; }
 }
 
 /// <summary>A text field the player types into. The host feeds the typed text to the focused field.</summary>
@@ -71,8 +70,6 @@ public sealed class InputField : UIElement
     public Sprite? Sprite;
 
     public bool IsFocused { get; internal set; }
-
-    public string text { get => Text; set => Text = value ?? ""; }
 
     internal void Type(string typed)
     {
@@ -97,18 +94,23 @@ public sealed class InputField : UIElement
 
 public enum FillMethod { Horizontal, Vertical, Radial }
 
+/// <summary>Where a horizontal fill starts (left or right) and a vertical one (bottom or top); a right-to-left letter fills from the right.</summary>
+public enum FillOrigin { Left, Right, Bottom, Top }
+
 /// <summary>A picture; when filled, only the part given by <see cref="FillAmount"/> (0 to 1) is drawn.</summary>
 public class Image : UIElement
 {
     public Sprite? Sprite;
     public bool Filled;
     public FillMethod FillMethod;
-    public float FillAmount = 1f;
+    public FillOrigin FillOrigin;
+    private float _fillAmount = 1f;
     public bool PreserveAspect;
 
     public override Sprite? AnimSprite { set => Sprite = value; }
 
-    public float fillAmount { get => FillAmount; set => FillAmount = Math.Clamp(value, 0f, 1f); }
+    /// <summary>How much of a filled picture is drawn, always kept from 0 to 1.</summary>
+    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
 }
 
 /// <summary>A picture that can be replaced at run time by downloaded bytes (PNG or JPEG).</summary>
@@ -141,19 +143,38 @@ public sealed class Button : Image
     {
         base.ResetForClone();
         _listeners = new List<Action>();
+        _lastClick = double.NegativeInfinity;
     }
 
     public void AddListener(Action action) => _listeners.Add(action);
     public void RemoveListener(Action action) => _listeners.Remove(action);
 
+    /// <summary>Seconds after a click in which the button ignores further clicks: a burst of taps acts once.</summary>
+    public float TapGuard = 0.4f;
+    private double _lastClick = double.NegativeInfinity;
+
     internal void Click(Runtime runtime)
     {
         if (!Interactable) return;
+        var now = runtime.Time.Time;
+        if (now - _lastClick < TapGuard) return;
+        _lastClick = now;
+        RunActions(runtime);
+    }
+
+    /// <summary>Runs the click actions as a tap would, for a script that presses on the player's behalf (the grown-ups' gate, once passed).</summary>
+    public void Press()
+    {
+        if (Interactable && Owner?.Runtime is { } runtime) RunActions(runtime);
+    }
+
+    private void RunActions(Runtime runtime)
+    {
         foreach (var b in OnClick) b.Invoke(runtime);
         foreach (var l in _listeners.ToArray())
         {
             try { l(); }
-            catch (Exception e) { runtime.ReportException(this, "click", e); }
+            catch (Exception e) { runtime.Lifecycle.Report(this, "click", e); }
         }
     }
 }
@@ -167,8 +188,6 @@ public sealed class ScrollView : UIElement
     public float HorizontalNormalizedPosition;
 
     internal bool Dragging;
-
-    public float horizontalNormalizedPosition { get => HorizontalNormalizedPosition; set => HorizontalNormalizedPosition = value; }
 
     private float Travel => Math.Max(1f, ContentWidth - Size.X);
 

@@ -52,11 +52,11 @@ public sealed class MethodBinding
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
-            runtime.ReportException(Target, Method, e.InnerException);
+            runtime.Lifecycle.Report(Target, Method, e.InnerException);
         }
         catch (Exception e)
         {
-            runtime.ReportException(Target, Method, e);
+            runtime.Lifecycle.Report(Target, Method, e);
         }
     }
 }

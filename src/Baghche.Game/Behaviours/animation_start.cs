@@ -3,22 +3,15 @@ using Baghche.Engine;
 namespace Baghche.Game.Behaviours;
 
 /// <summary>Plays its sound and flies to the target; there both disappear.</summary>
-public class animation_start : Behaviour
+public class animation_start : fly_to_target
 {
-    public SceneObject? maghsad;
-    public float time_s = 1f;
     public SoundSource? anim;
 
-    public override void Start()
-    {
-        anim?.Play();
-        if (maghsad != null) Tween.MoveTo(Object, maghsad.Transform.Position, time_s, Ease.InOutSine);
-    }
+    protected override void BeforeFlight() => anim?.Play();
 
-    public override void Update()
+    protected override void Arrived(SceneObject target)
     {
-        if (maghsad == null || !Vector3Ext.Approximately(Transform.Position, maghsad.Transform.Position)) return;
         Object.SetActive(false);
-        maghsad.SetActive(false);
+        target.SetActive(false);
     }
 }

@@ -10,6 +10,6 @@ public class mefarsi : Behaviour
     public override void Start()
     {
         me = GetComponent<Label>();
-        if (me != null) me.text = PersianShaper.Shape(me.text);
+        if (me != null) me.Text = PersianShaper.Shape(me.Text);
     }
 }

@@ -28,7 +28,7 @@ public sealed class controlversin : Behaviour
 
     public override void Start()
     {
-        versin.text = Platform.VersionName;
+        versin.Text = Platform.VersionName;
         if (Check == 1) return;
         if (Platform.IsInternetReachable)
         {

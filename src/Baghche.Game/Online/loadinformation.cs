@@ -25,7 +25,7 @@ public sealed class loadinformation : Behaviour
     {
         if (!Platform.IsInternetReachable) return;
         // Only the day of the month is kept, so an announcement shown on the 12th is not asked for again until another day.
-        if (Prefs.GetInt("day_e", 0) != DateTime.Now.Day) StartRoutine(GetInformation(nameMahsool));
+        if (Prefs.GetInt("day_e", 0) != Now.Day) StartRoutine(GetInformation(nameMahsool));
     }
 
     public void openlink()
@@ -50,7 +50,7 @@ public sealed class loadinformation : Behaviour
         if (!string.IsNullOrEmpty(first.pic)) StartRoutine(GetPicture(first.pic));
         link = first.link;
         Platform.Log(first.txt ?? "");
-        Prefs.SetInt("day_e", DateTime.Now.Day);
+        Prefs.SetInt("day_e", Now.Day);
     }
 
     /// <summary>The first announcement of the reply; a reply that is not a JSON array of them counts as none.</summary>

@@ -17,6 +17,10 @@ public sealed class login : Behaviour
     public Label txtmsg = null!;
     /// <summary>The state of <see cref="msg_"/> that brings the banner in.</summary>
     public string msgState = "show";
+    /// <summary>The state of <see cref="msg_"/> that takes the banner away: an old message goes when a new request starts.</summary>
+    public string msgHide = "hidden";
+    /// <summary>The send button: it does nothing more while its request is on its way.</summary>
+    public Button? send_;
 
     public sealed record InfoData(string information);
 
@@ -25,11 +29,11 @@ public sealed class login : Behaviour
         if (!Platform.IsInternetReachable)
         {
             msg_.Play(msgState);
-            txtmsg.text = PersianShaper.Shape("اینترنت متصل نیست");
+            txtmsg.Text = PersianShaper.Shape("اینترنت متصل نیست");
             return;
         }
         // The web service reads ASCII digits only; a pasted number may hold Persian ones.
-        phon = PersianShaper.ToWesternDigits(number_.text);
+        phon = PersianShaper.ToWesternDigits(number_.Text);
         if (phon.Length < 10) return;
         if (!phon.StartsWith('0'))
         {
@@ -47,6 +51,14 @@ public sealed class login : Behaviour
     public IEnumerator SendInformation(string number)
     {
         loading.SetActive(true);
+        msg_.Play(msgHide);
+        if (send_ != null) send_.Interactable = false;
+        yield return Send(number);
+        if (send_ != null) send_.Interactable = true;
+    }
+
+    private IEnumerator Send(string number)
+    {
         var request = Web.PostJson(url, WebClient.ToJson(new InfoData(number)));
         yield return Wait.For(request);
         if (request.Result != WebResult.Success)
@@ -65,7 +77,7 @@ public sealed class login : Behaviour
         }
         else
         {
-            txtmsg.text = PersianShaper.Shape("دوباره سعی کن");
+            txtmsg.Text = PersianShaper.Shape("دوباره سعی کن");
             msg_.Play(msgState);
         }
         loading.SetActive(false);

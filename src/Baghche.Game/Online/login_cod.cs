@@ -13,6 +13,13 @@ public sealed class login_cod : Behaviour
     public Animator _timer = null!;
     /// <summary>[0] the number panel, [1] this code panel, [2] the panel shown after a confirmed code.</summary>
     public List<SceneObject> LoginPanel = new();
+    /// <summary>The message banner: "دوباره سعی کن" for a refused code; it goes when a new check starts.</summary>
+    public Animator? msg_;
+    public Label? txtmsg;
+    public string msgState = "show";
+    public string msgHide = "hidden";
+    /// <summary>The confirm button: it does nothing more while its check is on its way.</summary>
+    public Button? ok_;
 
     public sealed record VerifyData(string cod, string number);
 
@@ -32,14 +39,29 @@ public sealed class login_cod : Behaviour
     public void logincod()
     {
         loading.SetActive(true);
-        var code = PersianShaper.ToWesternDigits(cod.text);
+        var code = PersianShaper.ToWesternDigits(cod.Text);
         number_ = Prefs.GetString("number", "");
         StartRoutine(SendInformation(code, number_));
+    }
+
+    /// <summary>The back button: to correct the number, the number panel comes back (the number is still typed in it).</summary>
+    public void bargasht()
+    {
+        LoginPanel[0].SetActive(true);
+        LoginPanel[1].SetActive(false);
     }
 
     public IEnumerator SendInformation(string cod, string number)
     {
         loading.SetActive(true);
+        msg_?.Play(msgHide);
+        if (ok_ != null) ok_.Interactable = false;
+        yield return Check(cod, number);
+        if (ok_ != null) ok_.Interactable = true;
+    }
+
+    private IEnumerator Check(string cod, string number)
+    {
         var request = Web.PostJson(url, WebClient.ToJson(new VerifyData(cod, number)));
         yield return Wait.For(request);
         if (request.Result != WebResult.Success)
@@ -61,6 +83,8 @@ public sealed class login_cod : Behaviour
         {
             Platform.Log("Verification failed: " + reply);
             loading.SetActive(false);
+            if (txtmsg != null) txtmsg.Text = PersianShaper.Shape("دوباره سعی کن");
+            msg_?.Play(msgState);
         }
     }
 }

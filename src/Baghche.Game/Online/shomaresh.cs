@@ -23,7 +23,7 @@ public sealed class shomaresh : Behaviour
     private void Show()
     {
         var left = Math.Max(0, _end - Time.Time);
-        halghe.fillAmount = time_ > 0 ? (float)(left / time_) : 0;
-        adad.text = PersianShaper.ToPersianDigits(((int)Math.Ceiling(left - 1e-6)).ToString(CultureInfo.InvariantCulture));
+        halghe.FillAmount = time_ > 0 ? (float)(left / time_) : 0;
+        adad.Text = PersianShaper.ToPersianDigits(((int)Math.Ceiling(left - 1e-6)).ToString(CultureInfo.InvariantCulture));
     }
 }

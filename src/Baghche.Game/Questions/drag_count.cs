@@ -138,13 +138,6 @@ public abstract class drag_count<TSelf> : Behaviour where TSelf : drag_count<TSe
     protected virtual void ShowNextPanel() { }
 
     /// <summary>Stops the number voices that may still be speaking, speaks number c and shows its picture.</summary>
-    protected static void Speak(int c, IReadOnlyList<SoundSource?> voices, IReadOnlyList<ObjectTemplate?>? pictures, SceneObject? at, Func<ObjectTemplate, Vector3, SceneObject> spawn)
-    {
-        if (c < 1 || c > voices.Count) return;
-        var upTo = c >= 5 ? c - 1 : Math.Min(4, voices.Count);
-        for (var k = 1; k <= upTo; k++)
-            if (k != c) voices[k - 1]?.Stop();
-        voices[c - 1]?.Play();
-        if (pictures != null && pictures[c - 1] is { } picture && at != null) spawn(picture, at.Transform.Position);
-    }
+    internal static void Speak(int c, IReadOnlyList<SoundSource?> voices, IReadOnlyList<ObjectTemplate?>? pictures, SceneObject? at, Func<ObjectTemplate, Vector3, SceneObject> spawn) =>
+        NumberVoice.Speak(c, voices, pictures, at, spawn);
 }

@@ -47,11 +47,4 @@ public class SceneController : Behaviour
         isOpenOnes = true;
         Platform.OpenUrl(link);
     }
-
-    /// <summary>Forgets the controller of an earlier run (tests start many runs in one process).</summary>
-    public static void ResetForNewRun()
-    {
-        _instance = null;
-        instance = null;
-    }
 }

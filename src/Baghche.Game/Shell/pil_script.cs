@@ -3,7 +3,7 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Shell;
 
-/// <summary>The coin counter: grants the starting coins on its label once per installation, then shows the coins every frame.</summary>
+/// <summary>The coin counter: grants the starting coins on its label once per installation, then shows the coins every frame, in Persian digits.</summary>
 public class pil_script : Behaviour
 {
     public Label? pil_txt;
@@ -13,7 +13,8 @@ public class pil_script : Behaviour
     {
         _shown = null;
         if (Prefs.GetInt("levpil", 0) != 0 || pil_txt == null) return;
-        if (!int.TryParse(pil_txt.text, NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
+        // The label may show its number in Persian digits; it is the same decimal number.
+        if (!int.TryParse(PersianShaper.ToWesternDigits(pil_txt.Text), NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
         pil = Prefs.GetInt("pil", 0);
         // Coins never wrap round to a negative count.
         Prefs.SetInt("pil", (int)Math.Min((long)pil + starting, int.MaxValue));
@@ -28,7 +29,7 @@ public class pil_script : Behaviour
         var coins = Prefs.GetInt("pil", 0);
         // Only a changed count makes a new text, so the counter costs nothing on the frames in between.
         if (coins == _shown) return;
-        pil_txt.text = coins.ToString(CultureInfo.InvariantCulture);
+        pil_txt.Text = PersianShaper.ToPersianDigits(coins.ToString(CultureInfo.InvariantCulture));
         _shown = coins;
     }
 }

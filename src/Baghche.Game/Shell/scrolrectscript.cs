@@ -32,7 +32,7 @@ public class scrolrectscript : Behaviour
             if (butondown) Scroll(-0.01f);
             else if (butonup) Scroll(+0.01f);
         }
-        var p = scrolrect.horizontalNormalizedPosition;
+        var p = scrolrect.HorizontalNormalizedPosition;
         if (p < 0)
         {
             btnr?.SetActive(true);
@@ -59,6 +59,6 @@ public class scrolrectscript : Behaviour
             butonup = false;
             return;
         }
-        scrolrect!.horizontalNormalizedPosition += step;
+        scrolrect!.HorizontalNormalizedPosition += step;
     }
 }

@@ -48,7 +48,7 @@ internal static class AnnouncementEndpoints
     /// The configured public base URL (the embedded service sets its own address); without one, the address
     /// this request came to, which "serve" allows only with an AllowedHosts list that refuses other hosts.
     /// </summary>
-    private static string PictureBase(HttpRequest request, ServiceOptions options) =>
+    internal static string PictureBase(HttpRequest request, ServiceOptions options) =>
         options.PublicBaseUrl.Length > 0
             ? options.PublicBaseUrl.TrimEnd('/')
             : $"{request.Scheme}://{request.Host}{request.PathBase}";

@@ -41,6 +41,73 @@ public class ContactTests
         Assert.Contains("apple.TriggerExit:basket", journal);
     }
 
+    private sealed class DestroyOnDrop : Behaviour
+    {
+        public int Drops;
+        public override void OnTriggerEnter(Collider2D other)
+        {
+            Drops++;
+            Destroy(Object);
+        }
+        public override void OnPointerDown() => Drops += 100;
+    }
+
+    [Fact]
+    public void An_object_destroyed_by_its_first_contact_hears_no_more_hooks_but_still_leaves_with_its_hooks()
+    {
+        var h = new Harness();
+        var journal = new List<string>();
+        DestroyOnDrop hat = null!;
+        var sensors = new List<SceneObject>();
+        h.Build(rt =>
+        {
+            Scenes.Camera(rt);
+            var target = new SceneObject("stand");
+            target.AddComponent<BoxCollider2D>().IsTrigger = true;
+            rt.Add(target);
+            var o = new SceneObject("hat");
+            o.AddComponent<Rigidbody2D>();
+            hat = o.AddComponent<DestroyOnDrop>();
+            o.Probe(journal);
+            // Three sensors over the target: three contacts start in one step.
+            for (var i = 0; i < 3; i++)
+            {
+                var sensor = new SceneObject($"b{i + 1}");
+                sensor.AddComponent<CircleCollider2D>().Radius = 0.2f;
+                sensor.Transform.SetParent(o.Transform);
+                sensor.Transform.LocalPosition = new Vector3(i * 0.1f - 0.1f, 0, 0);
+                sensor.SetActive(false);
+                sensors.Add(sensor);
+            }
+            rt.Add(o);
+        });
+        h.Step();
+        foreach (var sensor in sensors) sensor.SetActive(true);
+        h.Step();
+        Assert.Equal(1, hat.Drops);
+        Assert.Equal(["hat.OnDisable", "hat.OnDestroy"], journal.Where(j => j.Contains("OnD")).ToList());
+        Assert.DoesNotContain(journal, j => j.StartsWith("hat.TriggerEnter", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_press_on_an_object_destroyed_earlier_in_the_frame_reaches_nothing()
+    {
+        var h = new Harness();
+        SceneObject apple = null!;
+        h.Build(rt =>
+        {
+            Scenes.Camera(rt);
+            apple = new SceneObject("apple");
+            apple.AddComponent<BoxCollider2D>();
+            apple.AddComponent<DestroyOnDrop>();
+            rt.Add(apple);
+        });
+        h.Step();
+        h.Runtime.Destroy(apple);
+        h.PressAt(Vector3.Zero);
+        Assert.True(apple.IsDestroyed);
+    }
+
     [Fact]
     public void A_body_moving_by_its_velocity_enters_and_leaves_a_trigger()
     {

@@ -46,6 +46,71 @@ public class PersianShaperTests
         Assert.Equal(expected, PersianShaper.Shape(text));
     }
 
+    [Theory]
+    // brackets beside Latin text and a number enclose what they enclosed
+    [InlineData("سلام (abc) ۳", "\u06F3 (abc) \uFEE1\uFEFC\uFEB3")]
+    [InlineData("سلام (abc (def) ghi) ۴", "\u06F4 (abc (def) ghi) \uFEE1\uFEFC\uFEB3")]
+    // ezafe: the heh with yeh above takes its final form and the noon before it joins it
+    [InlineData("خانۀ من", "\uFEE6\uFEE3 \uFBA5\uFEE7\uFE8E\uFEA7")]
+    // RLM: the join goes through and the mark is not drawn
+    [InlineData("سلام\u200Fدنیا", "\uFE8E\uFBFF\uFEE7\uFEAA\uFEE3\uFEFC\uFEB3")]
+    // LRM starts a left-to-right run of its own, which parts the letters; it is not drawn either
+    [InlineData("سلام\u200Eدنیا", "\uFE8E\uFBFF\uFEE7\uFEA9\uFEE1\uFEFC\uFEB3")]
+    // soft hyphen: not drawn, the join goes through
+    [InlineData("ب\u00ADب", "\uFE90\uFE91")]
+    // an embedding: the Latin run reads left to right and LRE is not drawn
+    [InlineData("برای \u202AGDI+", "GDI+ \uFBFC\uFE8D\uFEAE\uFE91")]
+    // an isolate keeps its Latin words in order; the isolate controls are not drawn
+    [InlineData("سلام \u2067abc def\u2069 دنیا", "\uFE8E\uFBFF\uFEE7\uFEA9 abc def \uFEE1\uFEFC\uFEB3")]
+    // a tab parts the line: each side is laid out on its own
+    [InlineData("abc\tdef سلام", "\uFEE1\uFEFC\uFEB3 def\tabc")]
+    // the Arabic thousands separator and superscript digits stay with their number
+    [InlineData("سیب ۱٬", "\u06F1\u066C \uFE90\uFBFF\uFEB3")]
+    [InlineData("سیب ۱² تا", "\uFE8E\uFE97 \u06F1\u00B2 \uFE90\uFBFF\uFEB3")]
+    public void Lays_out_brackets_marks_embeddings_and_separators_as_the_bidi_algorithm_does(string text, string expected)
+    {
+        Assert.Equal(expected, PersianShaper.Shape(text));
+    }
+
+    [Theory]
+    // ۀ on its own stays U+06C0: the font has no isolated form U+FBA4
+    [InlineData("ۀ", "\u06C0")]
+    // لا with a fatha between lam and alef still forms the ligature; the fatha follows it
+    [InlineData("لَا", "\uFEFB\u064E")]
+    // ء is drawn as its presentation form
+    [InlineData("ء", "\uFE80")]
+    // ى joins only the letter before it: the font has no initial or medial form
+    [InlineData("بىب", "\uFE8F\uFEF0\uFE91")]
+    public void Keeps_its_own_forms_where_the_font_or_the_reader_needs_them(string text, string expected)
+    {
+        Assert.Equal(expected, PersianShaper.Shape(text));
+    }
+
+    [Fact]
+    public void Direction_controls_are_not_drawn_in_a_line_without_persian()
+    {
+        Assert.Equal("GDI+ 2", PersianShaper.Shape("\u202AGDI+\u202C \u20662\u2069"));
+    }
+
+    [Fact]
+    public void Any_text_from_outside_shapes_without_failing_and_never_grows()
+    {
+        // Announcement texts come from the web service: random mixes of letters, marks, numbers, brackets,
+        // controls, embeddings nested past the limit, broken surrogates and emoji.
+        const string alphabet = "سلامبۀلاءىيك َُِّ ۱۲٣4٬٫٪%+-.,:/()[]{}«»<>abc\t\r\u200C\u200D\u200E\u200F\u061C\u00AD\u202A\u202B\u202C\u202D\u202E\u2066\u2067\u2068\u2069\u0001\uFEFF\uD83D\uDE00\uDC00\u0640";
+        var random = new Random(21);
+        for (var n = 0; n < 5_000; n++)
+        {
+            var chars = new char[random.Next(0, 40)];
+            for (var i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            var text = new string(chars);
+            var shaped = PersianShaper.Shape(text);
+            Assert.True(shaped.Length <= text.Length, $"\"{text}\" grew to \"{shaped}\"");
+        }
+        var deep = string.Concat(Enumerable.Repeat("\u202B(\u2067ب", 150)) + "abc" + string.Concat(Enumerable.Repeat(")\u2069\u202C", 150));
+        Assert.Contains("abc", PersianShaper.Shape(deep));
+    }
+
     [Fact]
     public void Zwnj_breaks_the_join_and_is_not_drawn()
     {

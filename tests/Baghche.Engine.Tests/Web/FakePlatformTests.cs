@@ -1,5 +1,7 @@
+using Baghche.Engine.Testing;
 namespace Baghche.Engine.Tests.Web;
 
+/// <summary>The one rule for links (<see cref="UrlSchemes"/>), as every platform applies it, and the recording platform's log.</summary>
 public class FakePlatformTests
 {
     [Theory]
@@ -16,6 +18,7 @@ public class FakePlatformTests
 
         Assert.Equal([url], platform.OpenedUrls);
         Assert.Empty(platform.Errors);
+        Assert.Null(UrlSchemes.Refusal(url));
     }
 
     [Theory]
@@ -31,6 +34,7 @@ public class FakePlatformTests
 
         Assert.Empty(platform.OpenedUrls);
         Assert.Equal(["Refused to open URL: " + scheme], platform.Errors);
+        Assert.Null(UrlSchemes.AllowedScheme(url));
     }
 
     [Fact]

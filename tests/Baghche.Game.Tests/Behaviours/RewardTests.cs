@@ -128,24 +128,30 @@ public class RewardTests
     }
 
     [Fact]
-    public void A_random_question_picker_shows_exactly_one_question_for_a_small_draw_and_none_above_eight()
+    public void A_random_question_picker_shows_the_drawn_question_draws_below_its_bound_and_none_above_eight()
     {
-        for (var seed = 0; seed < 20; seed++)
+        var draws = new HashSet<int>();
+        for (var seed = 0; seed < 60; seed++)
         {
             var h = new Harness(new RuntimeOptions { Seed = seed });
-            var shown = new List<SceneObject>();
+            var questions = new List<SceneObject>();
             random_soal picker = null!;
             h.Build(rt =>
             {
-                var qs = Enumerable.Range(0, 8).Select(i => { var q = new SceneObject("q" + i); q.SetActive(false); return rt.Add(q); }).ToList();
-                shown.AddRange(qs);
-                var o = new SceneObject("picker"); picker = o.AddComponent<random_soal>();
-                picker.soal = qs.Cast<SceneObject?>().ToList(); picker.count = 12; rt.Add(o);
+                questions.AddRange(Enumerable.Range(0, 8).Select(i => { var q = new SceneObject("q" + i); q.SetActive(false); return rt.Add(q); }));
+                var o = new SceneObject("picker");
+                picker = o.AddComponent<random_soal>();
+                picker.soal = questions.Cast<SceneObject?>().ToList();
+                picker.count = 12;
+                rt.Add(o);
             });
             h.Step();
-            Assert.InRange(picker.randomsoal, 1, 11);
-            Assert.Equal(picker.randomsoal <= 8 ? 1 : 0, shown.Count(q => q.ActiveSelf));
+            draws.Add(picker.randomsoal);
+            var shown = questions.Where(q => q.ActiveSelf).Select(q => q.Name).ToList();
+            Assert.Equal(picker.randomsoal <= 8 ? ["q" + (picker.randomsoal - 1)] : [], shown);
         }
+        // Every draw from 1 to 11 comes up, and never the bound itself.
+        Assert.Equal(Enumerable.Range(1, 11), draws.Order());
     }
 
     [Fact]

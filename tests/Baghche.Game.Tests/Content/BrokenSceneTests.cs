@@ -46,6 +46,15 @@ public class BrokenSceneTests : IDisposable
         Assert.True(e.Message.StartsWith(expected, StringComparison.Ordinal), $"{kind}: {e.Message}");
     }
 
+    [Fact]
+    public void A_script_type_that_two_assemblies_define_is_refused_naming_both()
+    {
+        File.WriteAllText(Path.Combine(_root, "scenes", "broken.json"), "{ \"objects\": [ { \"name\": \"next\", \"components\": [ { \"type\": \"lev_next\" } ] } ] }");
+        var source = new SceneFileSource(new ContentAssets(_root), typeof(q1_1).Assembly, typeof(lev_next).Assembly);
+        var e = Assert.Throws<SceneFileException>(() => source.LoadScene("broken"));
+        Assert.Contains("\"lev_next\" is defined twice: Baghche.Game.Shell.lev_next in Baghche.Game and Baghche.Game.Tests.Content.lev_next in Baghche.Game.Tests", e.Message);
+    }
+
     [Theory]
     [InlineData("{ \"objects\": [ { \"name\": \"x\" } ")]
     [InlineData("")]
@@ -70,3 +79,6 @@ public class BrokenSceneTests : IDisposable
         Assert.Throws<SceneFileException>(() => Source().LoadScene("../good"));
     }
 }
+
+/// <summary>A script of the same name as one of the game's, as a second assembly of scripts might bring.</summary>
+public sealed class lev_next : Behaviour;

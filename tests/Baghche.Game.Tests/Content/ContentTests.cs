@@ -1,6 +1,7 @@
 using System.Reflection;
 using Baghche.Engine;
 using Baghche.Engine.Testing;
+using Baghche.Game.Behaviours;
 using Baghche.Game.Questions;
 
 namespace Baghche.Game.Tests.Content;
@@ -27,6 +28,21 @@ public class ContentTests
     [MemberData(nameof(Templates))]
     public void Every_template_loads(string template) => Assert.NotNull(Source().LoadTemplate(template));
 
+    /// <summary>The walk scripts find the walker and the wall through one shared place each, so a walking scene has one of each.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_walking_scene_has_exactly_one_walker_and_one_wall(string scene)
+    {
+        var all = Components(Source().LoadScene(scene).Roots).ToList();
+        var walkScripts = new[] { typeof(charecter_move), typeof(StopWall), typeof(camra_ctrl), typeof(BachgroundMove) };
+        if (!all.Any(c => walkScripts.Contains(c.GetType()))) return;
+        Assert.True(all.Count(c => c is charecter_move) == 1, $"{scene}: {all.Count(c => c is charecter_move)} walking characters");
+        Assert.True(all.Count(c => c is StopWall) == 1, $"{scene}: {all.Count(c => c is StopWall)} stop walls");
+    }
+
+    private static IEnumerable<Component> Components(IEnumerable<SceneObject> roots) =>
+        roots.SelectMany(r => r.Components.Concat(Components(r.Children)));
+
     [Fact]
     public void The_game_starts_in_a_scene_named_start() => Assert.Contains("start", Source().SceneNames);
 
@@ -49,12 +65,10 @@ public class SandboxTests
     [Fact]
     public void The_sandbox_plays_as_data_a_drop_counts_pays_a_coin_and_the_button_opens_its_panel()
     {
-        drag_count<q1_m>.count_ = 0;
-        drag_count<q1_m>.coli = 0;
         var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source() });
         Assert.True(h.Runtime.LoadSceneImmediately("sandbox"));
         h.Step();
-        Assert.Equal("0", h.Get<Label>("ui/coins/count").Text);
+        Assert.Equal("۰", h.Get<Label>("ui/coins/count").Text);
 
         h.Tap("ui/menu_button");
         Assert.True(h.Object("ui/menu_panel").ActiveSelf);
@@ -68,7 +82,7 @@ public class SandboxTests
         Assert.True(h.Object("soal/basket/glow").ActiveSelf);
         h.StepSeconds(2.3);
         Assert.Equal(1, h.Runtime.Prefs.GetInt("pil"));
-        Assert.Equal("1", h.Get<Label>("ui/coins/count").Text);
+        Assert.Equal("۱", h.Get<Label>("ui/coins/count").Text);
         Assert.True(h.Object("ui/next_panel").ActiveSelf);
         h.StepSeconds(0.3);
         Assert.Null(h.Runtime.FindByPath("soal"));

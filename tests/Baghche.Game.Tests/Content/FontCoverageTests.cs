@@ -8,7 +8,12 @@ namespace Baghche.Game.Tests.Content;
 public class FontCoverageTests
 {
     // Texts the scripts put on screen themselves.
-    private static readonly string[] ScriptTexts = ["اینترنت متصل نیست", "دوباره سعی کن", "۰۱۲۳۴۵۶۷۸۹", "پیامک"];
+    private static readonly string[] ScriptTexts = ["اینترنت متصل نیست", "دوباره سعی کن", "۰۱۲۳۴۵۶۷۸۹", "پیامک", "(Loading Ad...)", "•"];
+
+    /// <summary>The house ads' titles, descriptions and calls to action, which the ad labels draw.</summary>
+    private static IEnumerable<string> HouseAdTexts(string root) =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "ads", "house.json"))).RootElement.GetProperty("creatives").EnumerateArray()
+            .SelectMany(c => new[] { c.GetProperty("title").GetString()!, c.GetProperty("description").GetString()!, c.GetProperty("callToAction").GetString()! });
 
     [Theory]
     [InlineData("Vazirmatn-Regular.ttf")]
@@ -20,12 +25,49 @@ public class FontCoverageTests
         Assert.Contains('\uFE91', covered); // beh, initial form: the reader sees presentation forms
         Assert.DoesNotContain('\u4E2D', covered);
         var texts = Directory.GetFiles(Path.Combine(root, "scenes"), "*.json").SelectMany(f => TextsIn(JsonDocument.Parse(File.ReadAllText(f)).RootElement))
-            .Concat(ScriptTexts).ToList();
+            .Concat(ScriptTexts).Concat(HouseAdTexts(root)).ToList();
         Assert.NotEmpty(texts);
         var missing = texts.SelectMany(t => PersianShaper.Shape(t).Select(c => (c, t)))
             .Where(x => !char.IsControl(x.c) && !covered.Contains(x.c))
             .Select(x => $"U+{(int)x.c:X4} in \"{x.t}\"").Distinct().ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    // Persian letters and the Arabic letters Persian text meets (ة ي ك ى أ إ ؤ ئ ء), harakat, digits and punctuation.
+    private static readonly string PersianInput = string.Concat(Enumerable.Range(0x0621, 0x063B - 0x0621).Concat(Enumerable.Range(0x0641, 0x064B - 0x0641))
+        .Select(c => (char)c)) + "پچژکگۀی" + "\u064B\u064C\u064D\u064E\u064F\u0650\u0651\u0652\u0654\u0670" + "۰۱۲۳۴۵۶۷۸۹٠١٢٣٤٥٦٧٨٩" + "٪٫٬،؛؟«»()[]ـ";
+
+    [Theory]
+    [InlineData("Vazirmatn-Regular.ttf")]
+    [InlineData("Vazirmatn-Bold.ttf")]
+    public void Every_form_the_shaper_makes_of_persian_text_has_its_glyph(string font)
+    {
+        var covered = CharactersOf(File.ReadAllBytes(Path.Combine(ContentAssets.FindRoot(), "fonts", font)));
+        // Each character alone, first, in the middle and last in a word, after a kashida, and every lam-alef.
+        var texts = PersianInput.SelectMany(c => new[] { $"{c}", $"{c}ب", $"ب{c}ب", $"ب{c}", $"ـ{c}ـ", $"{c}\u200Cب" })
+            .Concat("آأإا".SelectMany(alef => new[] { $"ل{alef}", $"بل{alef}", $"لَ{alef}" }))
+            .ToList();
+        var output = texts.SelectMany(t => PersianShaper.Shape(t).Select(c => (c, t))).ToList();
+        Assert.Contains(output, x => x.c == '\uFEFC'); // the final lam-alef ligature is among them
+        var missing = output.Where(x => !char.IsControl(x.c) && !covered.Contains(x.c))
+            .Select(x => $"U+{(int)x.c:X4} from \"{x.t}\"").Distinct().ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void Every_persian_text_of_the_scenes_is_in_the_shaper_corpus()
+    {
+        var root = ContentAssets.FindRoot();
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "tests", "shaper-corpus"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var corpus = Directory.GetFiles(Path.Combine(dir.FullName, "tests", "shaper-corpus"), "*.txt").SelectMany(File.ReadAllLines)
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(l.Split('\t')[0], @"\\u([0-9A-F]{4})", m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString()))
+            .ToHashSet();
+        var missing = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
+            .SelectMany(f => TextsIn(JsonDocument.Parse(File.ReadAllText(f)).RootElement)).Concat(ScriptTexts).Concat(HouseAdTexts(root))
+            .SelectMany(t => t.Split('\n')).Where(l => l.Any(c => c is >= '\u0600' and <= '\u06FF') && !corpus.Contains(l)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "run python3 tools/make_shaper_corpus.py; missing:\n" + string.Join("\n", missing));
     }
 
     private static IEnumerable<string> TextsIn(JsonElement e)

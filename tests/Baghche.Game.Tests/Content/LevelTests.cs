@@ -24,6 +24,7 @@ public class LevelTests
             var soal = h.Object($"soal{k}");
             Assert.True(soal.ActiveInHierarchy, $"question {k} is showing");
             Assert.True(h.Object($"ui/title{k}").ActiveSelf);
+            Assert.True(h.Get<SoundSource>($"ui/title{k}/voice").IsPlaying, $"question {k} is said aloud at its start");
             var items = soal.Children.Where(c => c.GetComponent<q1_1>() != null).ToList();
             Assert.Equal(sizes[k - 1], items.Count);
             for (var i = 0; i < items.Count; i++)
@@ -38,10 +39,28 @@ public class LevelTests
         }
         Assert.True(h.Object("ui/next_panel").ActiveSelf);
         Assert.Equal(3, h.Runtime.Prefs.GetInt("pil"));
-        Assert.Equal("3", h.Get<Label>("ui/coins/count").Text);
-        h.Tap("ui/next_panel/next");
+        Assert.Equal("۳", h.Get<Label>("ui/coins/count").Text);
+        Assert.Equal(1, h.Runtime.Prefs.GetInt("setare_" + level));
+        // After the last level the party has no "next": home is the way on.
+        Assert.Equal(next == "main", h.Runtime.FindByPath("ui/next_panel/next") == null);
+        h.Tap(next == "main" ? "ui/next_panel/home" : "ui/next_panel/next");
         h.Step();
         Assert.Equal(next, h.Runtime.SceneName);
         Assert.Empty(h.Platform.Errors);
+    }
+
+    [Theory]
+    [InlineData("level1", "boayr", "boayr")]
+    [InlineData("level3", "lumo", "lumo")]
+    [InlineData("kolah", "", "lumo")]
+    [InlineData("badkonak", "boayr", "boayr")]
+    public void The_guide_chosen_on_the_map_is_the_one_in_the_scene(string scene, string chosen, string shown)
+    {
+        var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source() });
+        if (chosen.Length > 0) h.Runtime.Prefs.SetString("charechter", chosen);
+        Assert.True(h.Runtime.LoadSceneImmediately(scene));
+        h.Step();
+        Assert.True(h.Object("guides/" + shown).ActiveSelf);
+        Assert.False(h.Object("guides/" + (shown == "lumo" ? "boayr" : "lumo")).ActiveSelf);
     }
 }

@@ -14,7 +14,6 @@ public class MonkeyTests
     [MemberData(nameof(Scenes))]
     public void Random_taps_and_drags_raise_no_exception(string scene)
     {
-        SceneController.ResetForNewRun();
         for (var seed = 1; seed <= 3; seed++)
         {
             var platform = new FakePlatform { Reachable = false };
@@ -49,6 +48,5 @@ public class MonkeyTests
             var exceptions = platform.Errors.Where(e => e.Contains("Exception", StringComparison.Ordinal)).ToList();
             Assert.True(exceptions.Count == 0, $"{scene}, seed {seed}:\n" + string.Join("\n", exceptions));
         }
-        SceneController.ResetForNewRun();
     }
 }

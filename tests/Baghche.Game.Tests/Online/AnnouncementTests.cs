@@ -1,3 +1,4 @@
+using Baghche.Engine.Testing;
 using Baghche.Engine;
 using Baghche.Game.Online;
 using Baghche.Service;
@@ -47,7 +48,8 @@ public sealed class AnnouncementTests
         await using var world = await OnlineWorld.StartAsync();
         ServiceData.Announce(world.DataDir, "baghche", "نوروز مبارک", "https://example.org/nowruz", Png);
         if (!pictureArrives) world.Override = path => path.StartsWith("/pics/") ? "not a picture" : null;
-        var day = DateTime.Now.Day;
+        // Just before midnight: the day the announcement was shown is the one stored, whatever the wall clock says.
+        world.Game.Clock.Now = new DateTimeOffset(2026, 3, 20, 23, 59, 59, TimeSpan.Zero);
 
         var menu = BuildMenu(world);
         world.Settle();
@@ -57,7 +59,7 @@ public sealed class AnnouncementTests
         Assert.Equal(pictureArrives ? Png : null, menu.Info.YourRawImage.Picture);
         Assert.Equal(pictureArrives ? [] : ["Error: not an image"], world.Platform.Errors);
         Assert.Equal(["نوروز مبارک"], world.Platform.Logs);
-        Assert.Contains(world.Runtime.Prefs.GetInt("day_e"), new[] { day, DateTime.Now.Day });
+        Assert.Equal(20, world.Runtime.Prefs.GetInt("day_e"));
         Assert.Equal(["POST /user/Announcement.php name=baghche", "GET /pics/1.png "], world.Requests.Select(r => $"{r.Method} {r.PathAndQuery} {r.Body}"));
 
         menu.Info.openlink();
@@ -68,6 +70,13 @@ public sealed class AnnouncementTests
         world.Settle();
         Assert.Equal(2, world.Requests.Count);
         Assert.False(Shown(menu));
+
+        // Past midnight it is a new day: the announcement is asked for and shown again.
+        world.Game.Clock.Now = new DateTimeOffset(2026, 3, 21, 0, 0, 1, TimeSpan.Zero);
+        menu = BuildMenu(world);
+        world.Settle();
+        Assert.True(Shown(menu));
+        Assert.Equal(21, world.Runtime.Prefs.GetInt("day_e"));
     }
 
     [Fact]

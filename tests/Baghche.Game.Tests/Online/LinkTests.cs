@@ -27,40 +27,36 @@ public sealed class LinkTests
         h.Step();
 
         // The share sheet takes the focus.
-        h.Runtime.SetFocus(false);
+        h.Platform.Focus(false);
         h.Tap("ui/share");
         Assert.True(share.isProcessing);
         h.Tap("ui/share");
         Assert.Equal([("باغچه", "بیا با هم بازی کنیم https://example.org/baghche")], h.Platform.Shares);
 
-        h.Runtime.SetFocus(true);
+        h.Platform.Focus(true);
         h.Step();
         Assert.False(share.isProcessing);
+        // Past the button's guard against a burst of taps.
+        h.StepSeconds(0.5);
         h.Tap("ui/share");
         Assert.Equal(2, h.Platform.Shares.Count);
     }
 
     [Fact]
-    public void Rate_and_the_social_buttons_open_their_pages()
+    public void Rate_and_the_social_buttons_of_the_menu_open_the_pages_the_scene_gives_them()
     {
-        var h = new Harness();
-        nazarat rate = null!;
-        insta_tel social = null!;
-        h.Build(rt =>
-        {
-            var o = new SceneObject("menu");
-            rate = o.AddComponent<nazarat>();
-            social = o.AddComponent<insta_tel>();
-            social.insta = "https://instagram.com/baghche";
-            social.tel = "https://t.me/baghche";
-            rt.Add(o);
-        });
-        h.Step();
+        var h = new Harness(new RuntimeOptions { Scenes = Content.ContentTests.Source() });
+        Assert.True(h.Runtime.LoadSceneImmediately("main"));
+        var rate = h.Get<nazarat>("ui/menu");
+        var social = h.Get<insta_tel>("ui/menu");
+        Assert.Matches("^[a-z][a-z0-9_]*(\\.[a-z][a-z0-9_]*)+$", rate.packageName);
 
         rate.Rate();
         social.loadinsta();
         social.loadtel();
 
-        Assert.Equal(["bazaar://details?id=ir.baghche.game", "https://instagram.com/baghche", "https://t.me/baghche"], h.Platform.OpenedUrls);
+        Assert.Equal(["bazaar://details?id=" + rate.packageName, social.insta, social.tel], h.Platform.OpenedUrls);
+        Assert.All(new[] { social.insta, social.tel }, url => Assert.StartsWith("https://", url));
+        Assert.Empty(h.Platform.Errors);
     }
 }

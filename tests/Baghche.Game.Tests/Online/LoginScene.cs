@@ -77,6 +77,8 @@ internal sealed class LoginScene
     {
         world.Game.Tap(NumberField);
         world.Game.Type(Erase + number);
+        // Typing takes a moment; a button ignores a second tap inside its guard.
+        world.Game.StepSeconds(0.5);
         world.Game.Tap(Send);
     }
 
@@ -84,6 +86,7 @@ internal sealed class LoginScene
     {
         world.Game.Tap(CodeField);
         world.Game.Type(Erase + code);
+        world.Game.StepSeconds(0.5);
         world.Game.Tap(Confirm);
     }
 

@@ -153,7 +153,7 @@ public sealed class LoginTests
         var scene = LoginScene.Build(world);
 
         // Set as pasted text: the field's own filter would drop some of these characters.
-        scene.Number.number_.text = typed;
+        scene.Number.number_.Text = typed;
         world.Game.Tap(LoginScene.Send);
         world.Settle();
 

@@ -1,5 +1,7 @@
+using Baghche.Engine.Testing;
 using Baghche.Engine;
 using Baghche.Game.Online;
+using Baghche.Game.Shell;
 using Baghche.Service;
 
 namespace Baghche.Game.Tests.Online;
@@ -28,6 +30,8 @@ public sealed class MainSceneFileTests
         Assert.Equal(0, world.Runtime.ObscuredPrefs.GetInt("isupdate", 1));
 
         game.Tap("ui/etla/open");
+        Assert.Empty(world.Platform.OpenedUrls);
+        foreach (var n in game.Get<darvaze>("ui/gate").javab.ToList()) game.Tap("ui/gate/screen/d" + n);
         Assert.Equal(["https://baghche.ir"], world.Platform.OpenedUrls);
         game.Tap("ui/etla/close");
         Assert.False(game.Object("ui/etla").ActiveSelf);

@@ -1,3 +1,4 @@
+using Baghche.Engine.Testing;
 using Baghche.Engine;
 using Baghche.Game.Online;
 using Baghche.Service;

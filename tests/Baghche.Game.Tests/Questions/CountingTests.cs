@@ -25,8 +25,6 @@ public class CountingTests
     /// <summary>A question of <paramref name="items"/> apples; <paramref name="setup"/> sets the class's own fields.</summary>
     private static Scene Build<T>(int items, int tedad, Action<T, Scene>? setup = null, Harness? harness = null) where T : drag_count<T>, new()
     {
-        drag_count<T>.count_ = 0;
-        drag_count<T>.coli = 0;
         var s = new Scene { H = harness ?? Fixtures.NewHarness() };
         var efn = Enumerable.Range(1, 9).Select(n => Fixtures.Marker("efn_" + n)).ToArray();
         s.H.Build(rt =>
@@ -225,9 +223,8 @@ public class CountingTests
         s.Drop(1); s.H.Step();
         Assert.Equal(2, q1_m.count_);
 
-        var h = Fixtures.NewHarness();
-        var next = Build<q1_m>(4, 3, harness: h);
-        q1_m.count_ = 2; // Build resets the counters; a real scene load does not.
+        // The next scene of the same run: class-wide counters live for the whole run.
+        var next = Build<q1_m>(4, 3, harness: s.H);
         next.Drop(0);
         next.H.Step();
         Assert.Equal(3, q1_m.count_);

@@ -28,7 +28,6 @@ public class ShellTests
     [Fact]
     public void Loading_the_first_scene_again_keeps_the_first_controller_and_it_opens_a_launch_link_once()
     {
-        SceneController.ResetForNewRun();
         var h = Fixtures.NewHarness();
         h.Platform.LaunchExtras["linkToOpen"] = "https://example.org/offer";
         void StartScene(Runtime rt) { var o = new SceneObject("controller"); o.AddComponent<SceneController>(); rt.Add(o); }
@@ -41,30 +40,28 @@ public class ShellTests
         Assert.Single(h.Runtime.Roots, r => r.Name == "controller");
         Assert.False(h.Platform.FullScreen);
 
-        h.Runtime.SetPaused(true);
-        h.Runtime.SetPaused(false);
+        h.Platform.Pause(true);
+        h.Platform.Pause(false);
+        h.Step(2);
         Assert.True(h.Logged("Application Paused"));
         Assert.True(h.Logged("Loading linkToLoad: https://example.org/offer"));
         Assert.Empty(h.Platform.OpenedUrls);
         h.StepSeconds(0.1);
         Assert.Equal(["https://example.org/offer"], h.Platform.OpenedUrls);
-        h.Runtime.SetPaused(true);
-        h.Runtime.SetPaused(false);
+        h.Platform.Pause(true);
+        h.Platform.Pause(false);
         h.StepSeconds(0.5);
         Assert.Single(h.Platform.OpenedUrls);
-        SceneController.ResetForNewRun();
     }
 
     [Fact]
     public void Without_a_launch_link_every_resume_looks_again_and_opens_nothing()
     {
-        SceneController.ResetForNewRun();
         var h = Fixtures.NewHarness();
         h.Build(rt => { var o = new SceneObject("controller"); o.AddComponent<SceneController>(); rt.Add(o); });
-        for (var i = 0; i < 3; i++) { h.Runtime.SetPaused(true); h.Runtime.SetPaused(false); h.StepSeconds(0.2); }
+        for (var i = 0; i < 3; i++) { h.Platform.Pause(true); h.Platform.Pause(false); h.StepSeconds(0.2); }
         Assert.Empty(h.Platform.OpenedUrls);
         Assert.False(SceneController.instance!.isOpenOnes);
-        SceneController.ResetForNewRun();
     }
 
     private static (Engine.Testing.Harness, scrolrectscript, SceneObject right, SceneObject left) Map(float position)
@@ -97,16 +94,16 @@ public class ShellTests
         h.PressScreen(new Vector2(5, 5));
         scroller.butondownispresed();
         h.Step(100);
-        Assert.Equal(0f, scroller.scrolrect!.horizontalNormalizedPosition, 4);
+        Assert.Equal(0f, scroller.scrolrect!.HorizontalNormalizedPosition, 4);
         Assert.True(right.ActiveSelf && left.ActiveSelf);
 
-        scroller.scrolrect.horizontalNormalizedPosition = 0.5f;
+        scroller.scrolrect.HorizontalNormalizedPosition = 0.5f;
         h.Step(3);
         h.Release();
-        Assert.Equal(0.47f, scroller.scrolrect.horizontalNormalizedPosition, 4);
+        Assert.Equal(0.47f, scroller.scrolrect.HorizontalNormalizedPosition, 4);
         Assert.False(scroller.mousdown);
         h.Step(5);
-        Assert.Equal(0.47f, scroller.scrolrect.horizontalNormalizedPosition, 4);
+        Assert.Equal(0.47f, scroller.scrolrect.HorizontalNormalizedPosition, 4);
     }
 
     [Theory]
@@ -121,7 +118,7 @@ public class ShellTests
         scroller.Enabled = false;
         h.Step();
         scroller.scrolrect!.Elastic = false;
-        scroller.scrolrect.horizontalNormalizedPosition = p;
+        scroller.scrolrect.HorizontalNormalizedPosition = p;
         scroller.Enabled = true;
         h.Step();
         Assert.Equal(rightShown, right.ActiveSelf);
@@ -134,6 +131,7 @@ public class ShellTests
     [InlineData("25", 7, 1, 7, 1)]
     [InlineData("سی", 7, 0, 7, 0)]
     [InlineData("", 3, 0, 3, 0)]
+    [InlineData("۲۵", 7, 0, 32, 1)]
     [InlineData("25", int.MaxValue - 10, 0, int.MaxValue, 1)]
     public void The_coin_counter_grants_its_label_once_and_not_for_a_label_that_is_no_number(string label, int pil, int levpil, int pilAfter, int levpilAfter)
     {
@@ -146,10 +144,12 @@ public class ShellTests
         h.Step();
         Assert.Equal(pilAfter, prefs.GetInt("pil"));
         Assert.Equal(levpilAfter, prefs.GetInt("levpil"));
-        Assert.Equal(pilAfter.ToString(), text.Text);
-        prefs.SetInt("pil", pilAfter + 1);
+        // The child sees Persian digits.
+        Assert.Equal(PersianShaper.ToPersianDigits(pilAfter.ToString()), text.Text);
+        prefs.SetInt("pil", pilAfter + 10);
         h.Step();
-        Assert.Equal((pilAfter + 1).ToString(), text.Text);
+        Assert.Equal(PersianShaper.ToPersianDigits((pilAfter + 10).ToString()), text.Text);
+        Assert.DoesNotContain(text.Text, char.IsAsciiDigit);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Baghche.Engine.Testing;
 using System.Net;
 using System.Text;
 using System.Text.Json;

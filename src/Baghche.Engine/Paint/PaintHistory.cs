@@ -1,0 +1,105 @@
+namespace Baghche.Engine;
+
+/// <summary>
+/// The undo steps of a paint layer: each keeps the pixels a fill or stroke overwrote, only inside the rectangle it
+/// changed, as runs of one colour when that is smaller (paint is flat colour, so it nearly always is). The newest
+/// <see cref="KeptSteps"/> steps are always kept; older ones only while all of them fit in <see cref="Budget"/> bytes.
+/// </summary>
+public sealed class PaintHistory
+{
+    public const int KeptSteps = 20;
+    public const int MaxSteps = 60;
+    public const long Budget = 8L << 20;
+
+    private readonly LinkedList<Step> _steps = new();
+    private long _bytes;
+
+    private sealed record Step(PixelRect Rect, uint[] Data, bool Runs)
+    {
+        public long Bytes => Data.LongLength * 4;
+    }
+
+    public int Count => _steps.Count;
+    public long Bytes => _bytes;
+
+    public void Clear()
+    {
+        _steps.Clear();
+        _bytes = 0;
+    }
+
+    /// <summary>Remembers what <paramref name="before"/> (a whole layer of this width) held inside <paramref name="rect"/>.</summary>
+    public void Push(uint[] before, int width, PixelRect rect)
+    {
+        if (rect.IsEmpty) return;
+        var step = Encode(before, width, rect);
+        _steps.AddLast(step);
+        _bytes += step.Bytes;
+        while (_steps.Count > MaxSteps || (_steps.Count > KeptSteps && _bytes > Budget))
+        {
+            _bytes -= _steps.First!.Value.Bytes;
+            _steps.RemoveFirst();
+        }
+    }
+
+    /// <summary>Puts the newest step's pixels back into the layer; the rectangle it changed, or empty when there was none.</summary>
+    public PixelRect Undo(uint[] pixels, int width)
+    {
+        if (_steps.Last is not { } last) return PixelRect.Empty;
+        var step = last.Value;
+        _steps.RemoveLast();
+        _bytes -= step.Bytes;
+        var r = step.Rect;
+        if (!step.Runs)
+        {
+            for (var y = 0; y < r.Height; y++) Array.Copy(step.Data, y * r.Width, pixels, (r.Y + y) * width + r.X, r.Width);
+            return r;
+        }
+        int x = 0, row = 0;
+        for (var i = 0; i < step.Data.Length; i += 2)
+        {
+            var count = (int)step.Data[i];
+            var value = step.Data[i + 1];
+            while (count > 0)
+            {
+                var n = Math.Min(count, r.Width - x);
+                Array.Fill(pixels, value, (r.Y + row) * width + r.X + x, n);
+                count -= n;
+                x += n;
+                if (x == r.Width) { x = 0; row++; }
+            }
+        }
+        return r;
+    }
+
+    private static Step Encode(uint[] before, int width, PixelRect r)
+    {
+        var raw = r.Area;
+        var runs = new List<uint>();
+        uint current = 0, count = 0;
+        for (var y = r.Y; y < r.Bottom; y++)
+        {
+            var i = y * width + r.X;
+            for (var x = 0; x < r.Width; x++, i++)
+            {
+                var p = before[i];
+                if (count > 0 && p == current) { count++; continue; }
+                if (count > 0) { runs.Add(count); runs.Add(current); }
+                // Past the raw size the runs cannot win; keep the pixels as they are.
+                if (runs.Count >= raw) return Raw(before, width, r);
+                current = p;
+                count = 1;
+            }
+        }
+        runs.Add(count);
+        runs.Add(current);
+        return runs.Count < raw ? new Step(r, runs.ToArray(), true) : Raw(before, width, r);
+    }
+
+    private static Step Raw(uint[] before, int width, PixelRect r)
+    {
+        var data = new uint[r.Area];
+        for (var y = 0; y < r.Height; y++) Array.Copy(before, (r.Y + y) * width + r.X, data, y * r.Width, r.Width);
+        return new Step(r, data, false);
+    }
+}

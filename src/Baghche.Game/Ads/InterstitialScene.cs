@@ -1,0 +1,39 @@
+using Baghche.Engine;
+
+namespace Baghche.Game.Ads;
+
+/// <summary>A full-screen ad: requested as a finished level's next panel appears, shown by its "home" button.</summary>
+public sealed class InterstitialScene : Placement
+{
+    public static string? _responseId;
+
+    public void Request()
+    {
+        SetLabels(Loading, null);
+        Network.RequestInterstitial(ZoneID,
+            ad =>
+            {
+                Write("on response " + ad.responseId);
+                if (Gone) return;
+                SetLabels("", Ready);
+                _responseId = ad.responseId;
+            },
+            error =>
+            {
+                SetLabels("", null);
+                Write("Error " + error.message);
+            });
+    }
+
+    public void Show()
+    {
+        Network.ShowInterstitial(_responseId,
+            ad =>
+            {
+                SetLabels(null, "");
+                Write("onOpenAd " + ad.zoneId);
+            },
+            ad => Write("onCloseAd " + ad.zoneId),
+            error => Write("onError " + error.errorMessage));
+    }
+}

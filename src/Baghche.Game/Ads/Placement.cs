@@ -1,0 +1,41 @@
+using Baghche.Engine;
+
+namespace Baghche.Game.Ads;
+
+/// <summary>What the three placements share: their two status labels and how a late callback is met.</summary>
+public abstract class Placement : Behaviour
+{
+    public const string Loading = "(Loading Ad...)";
+    public const string Ready = "•";
+
+    public Label? loadStatus;
+    public Label? adStatus;
+    public string ZoneID = "";
+
+    /// <summary>
+    /// A callback that comes after the placement's scene is gone writes its log line and touches nothing of the
+    /// scene (nor the class-wide id).
+    /// </summary>
+    protected bool Gone => IsDestroyed;
+
+    protected void SetLabels(string? load, string? ad)
+    {
+        if (Gone) return;
+        if (load != null && loadStatus is { } l) l.Text = load;
+        if (ad != null && adStatus is { } a) a.Text = ad;
+    }
+
+    /// <summary>Kept at each call so a callback that outlives the scene can still write its line.</summary>
+    private IPlatform? _log;
+
+    protected AdNetwork Network
+    {
+        get
+        {
+            _log = Platform;
+            return Ads;
+        }
+    }
+
+    protected void Write(string line) => _log?.Log(line);
+}
