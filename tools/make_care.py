@@ -8,6 +8,7 @@ following scene after a pause. Run from the repository root after changing a tab
 """
 import json
 import pathlib
+from scene_parts import coin_counter, home_button
 
 SHAPES = ["mos", "mostatil", "circle"]           # triangle, rectangle, circle
 BADGE = {s: f"care_badge_{s}" for s in SHAPES}
@@ -133,17 +134,8 @@ def common(sky, coins, extra_voices):
 
 def hud(extra=None):
     children = [
-        {"name": "coins", "position": [740, 455], "components": [
-            {"type": "Image", "Sprite": "coin_counter", "Size": [360, 140], "RaycastTarget": False}],
-         "children": [{"name": "coin", "position": [110, 0], "components": [
-             {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
-             {"name": "count", "position": [-50, 0], "components": [
-                 {"type": "Label", "Text": "0", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
-                 {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
-        {"name": "home", "position": [-860, 455], "components": [
-            {"type": "Button", "Sprite": "btn_home", "Size": [130, 130],
-             "OnClick": [{"object": "ui/home", "component": "lev_next", "method": "start_lev"}]},
-            {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]},
+        coin_counter(),
+        home_button(),
     ]
     return {"name": "ui", "components": [{"type": "Canvas"}], "children": children + (extra or [])}
 

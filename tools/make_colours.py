@@ -8,6 +8,7 @@ Run from the repository root after changing the tables below.
 """
 import json
 import pathlib
+from scene_parts import coin_counter
 
 # (colour word, picture) of every hat, one list per question
 HAT_QUESTIONS = [
@@ -91,13 +92,7 @@ def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, ho
     ]
     exits = [{"object": o, "component": "end_soal_", "method": "SetExit"} for o in home_exits]
     ui = [
-        {"name": "coins", "position": [740, 455], "components": [
-            {"type": "Image", "Sprite": "coin_counter", "Size": [360, 140], "RaycastTarget": False}],
-         "children": [{"name": "coin", "position": [110, 0], "components": [
-             {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
-             {"name": "count", "position": [-50, 0], "components": [
-             {"type": "Label", "Text": "۲۰", "FontSize": 64, "Bold": True, "Color": BROWN, "Size": [220, 100]},
-             {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
+        coin_counter(),
         # leaving by the home button pays no reward for an unfinished group
         button("ui/home", "btn_home", [130, 130], [-860, 455], "main", exits),
         *hud_extra,

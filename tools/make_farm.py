@@ -9,6 +9,7 @@ Run from the repository root after changing the tables below; the game reads onl
 import json
 import math
 import pathlib
+from scene_parts import coin_counter, home_button
 
 # Animal table order: gorbe, khargosh, dog, dasb (the horse), gav, khros.
 ANIMALS = ["gorbe", "khargosh", "dog", "dasb", "gav", "khros"]
@@ -55,17 +56,8 @@ def label(name, text, pos, size, font, color="#5a3a1aff", active=True, extra=Non
 def hud(title_text=None):
     """The coin counter, the home button and the spoken instruction's title."""
     ui = [
-        {"name": "coins", "position": [740, 455], "components": [
-            {"type": "Image", "Sprite": "coin_counter", "Size": [360, 140], "RaycastTarget": False}],
-         "children": [{"name": "coin", "position": [110, 0], "components": [
-             {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
-             {"name": "count", "position": [-50, 0], "components": [
-                 {"type": "Label", "Text": "20", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
-                 {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
-        {"name": "home", "position": [-860, 455], "components": [
-            {"type": "Button", "Sprite": "btn_home", "Size": [130, 130],
-             "OnClick": [{"object": "ui/home", "component": "lev_next", "method": "start_lev"}]},
-            {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]},
+        coin_counter(),
+        home_button(),
     ]
     if title_text:
         ui.append(label("title", title_text, [0, 455], [1100, 110], 62))

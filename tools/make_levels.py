@@ -6,6 +6,7 @@ and the last one shows the next panel. Run from the repository root after changi
 """
 import json
 import pathlib
+from scene_parts import coin_counter, home_button
 
 root = pathlib.Path(__file__).resolve().parent.parent
 # The interstitial zone of the game's house ads.
@@ -134,17 +135,8 @@ def level(name, next_scene, sky, questions):
         *[question(k, obj, target, n, k == len(questions)) for k, (obj, target, n, _) in enumerate(questions, 1)],
     ]
     ui = [
-        {"name": "coins", "position": [740, 455], "components": [
-            {"type": "Image", "Sprite": "coin_counter", "Size": [360, 140], "RaycastTarget": False}],
-         "children": [{"name": "coin", "position": [110, 0], "components": [
-             {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
-             {"name": "count", "position": [-50, 0], "components": [
-             {"type": "Label", "Text": "۲۰", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
-             {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
-        {"name": "home", "position": [-860, 455], "components": [
-            {"type": "Button", "Sprite": "btn_home", "Size": [130, 130],
-             "OnClick": [{"object": "ui/home", "component": "lev_next", "method": "start_lev"}]},
-            {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]},
+        coin_counter(),
+        home_button(),
     ]
     for k, (_, _, _, text) in enumerate(questions, 1):
         last = k == len(questions)

@@ -8,6 +8,7 @@ Run from the repository root after changing the numbers below, and commit the sc
 """
 import json
 import pathlib
+from scene_parts import coin_counter, home_button
 
 TILE = 19.2            # one tile of sky, far clouds, hills, bushes or ground is one screen wide
 SEAM = 0.06            # tiles overlap a little, so no hairline shows between them
@@ -196,17 +197,8 @@ def scene():
             {"type": "anim_happy", "tashvigh": "voices/praise", "anim": "Player", "animation_": "happy"}]},
     ]
     ui = [
-        {"name": "coins", "position": [740, 455], "components": [
-            {"type": "Image", "Sprite": "coin_counter", "Size": [360, 140], "RaycastTarget": False}],
-         "children": [{"name": "coin", "position": [110, 0], "components": [
-             {"type": "Image", "Sprite": "coin", "Size": [100, 100], "RaycastTarget": False}]},
-             {"name": "count", "position": [-50, 0], "components": [
-             {"type": "Label", "Text": "20", "FontSize": 64, "Bold": True, "Color": "#5a3a1aff", "Size": [220, 100]},
-             {"type": "pil_script", "pil_txt": "ui/coins/count"}]}]},
-        {"name": "home", "position": [-860, 455], "components": [
-            {"type": "Button", "Sprite": "btn_home", "Size": [130, 130],
-             "OnClick": [{"object": "ui/home", "component": "lev_next", "method": "start_lev"}]},
-            {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]},
+        coin_counter(),
+        home_button(),
         arrow("left", "btn_arrow_left", [-790, -380], "walkleft"),
         arrow("right", "btn_arrow_right", [790, -380], "walkright"),
         {"name": "next_panel", "active": False, "components": [

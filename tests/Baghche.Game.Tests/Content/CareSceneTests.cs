@@ -66,7 +66,8 @@ public class CareSceneTests
         }
         Assert.Equal(3, move_pashm.count_);
         Assert.All(new[] { 0, 1, 2 }, i => Assert.True(h.Object($"basket/pile{i}").ActiveSelf));
-        Assert.Equal(1, h.Runtime.Prefs.GetInt("pil"));
+        // A new player's 20 starting coins, and the shearing's one.
+        Assert.Equal(21, h.Runtime.Prefs.GetInt("pil"));
         h.StepSeconds(2.1);
         Assert.Equal("care_feed", h.Runtime.SceneName);
         Assert.Empty(h.Platform.Errors);
