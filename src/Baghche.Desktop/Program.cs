@@ -44,9 +44,14 @@ public static class Program
         {
             host = GameHost.StartAsync(options).GetAwaiter().GetResult();
         }
-        catch (DirectoryNotFoundException e)
+        catch (Exception e) when (e is DirectoryNotFoundException or DataFolderInUseException)
         {
             Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot use the data folder: " + e.Message);
             return 1;
         }
         try

@@ -13,7 +13,7 @@ internal static class Cli
     private const string Usage =
         """
         usage:
-          serve [--urls URL] [settings]
+          serve --Baghche:PublicBaseUrl=URL [--urls URL] [settings]
           announce --product P --text T [--link L] [--pic FILE] [settings]
           set-version --app NAME --version 1.3.0 [--note TEXT] [settings]
         settings: --Baghche:DatabasePath=PATH, --Baghche:SmsGateway=outbox|http, ... (see appsettings.json)
@@ -58,7 +58,17 @@ internal static class Cli
             Args = settings,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        var app = ServiceHost.Build(builder, ServiceOptions.From(builder.Configuration), TimeProvider.System);
+        var options = ServiceOptions.From(builder.Configuration);
+        // Announcement pictures are handed out as absolute URLs. Built from a request's Host header, anyone
+        // could have the service hand out an address of theirs; so a public server names its own address, or
+        // at least the host names it answers to (the "AllowedHosts" setting, which refuses all others).
+        string allowedHosts = builder.Configuration["AllowedHosts"] ?? "";
+        if (options.PublicBaseUrl.Length == 0 && (allowedHosts.Length == 0 || allowedHosts == "*"))
+            throw new UsageException("serve: set --Baghche:PublicBaseUrl=https://... (the address players reach this service at), or --AllowedHosts=host1;host2");
+        if (options.PublicBaseUrl.Length > 0
+            && !(Uri.TryCreate(options.PublicBaseUrl, UriKind.Absolute, out var publicBase) && publicBase.Scheme is "http" or "https"))
+            throw new UsageException("--Baghche:PublicBaseUrl: an absolute http or https URL");
+        var app = ServiceHost.Build(builder, options, TimeProvider.System);
         await app.RunAsync();
     }
 
@@ -85,8 +95,8 @@ internal static class Cli
             if (new FileInfo(picturePath).Length > PictureFormat.MaxBytes)
                 throw new UsageException($"--pic: at most {PictureFormat.MaxBytes} bytes");
             picture = File.ReadAllBytes(picturePath);
-            if (PictureFormat.Detect(picture) is null)
-                throw new UsageException("--pic: a PNG or JPEG file");
+            if (PictureFormat.Problem(picture) is { } problem)
+                throw new UsageException("--pic: " + problem);
         }
 
         var database = OpenDatabase(settings);

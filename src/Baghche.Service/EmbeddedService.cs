@@ -15,6 +15,7 @@ public sealed class EmbeddedService : IAsyncDisposable
 {
     public const string DatabaseFileName = "baghche.db";
     public const string OutboxFileName = "sms-outbox.txt";
+    public const string CodeKeyFileName = "codes.key";
 
     private readonly WebApplication app;
     private readonly Database database;
@@ -41,7 +42,11 @@ public sealed class EmbeddedService : IAsyncDisposable
     /// <summary>Starts the service with its database and "sms-outbox.txt" in <paramref name="dataDir"/> (created if missing).</summary>
     public static Task<EmbeddedService> StartAsync(string dataDir, CancellationToken ct = default)
     {
-        Directory.CreateDirectory(dataDir);
+        // The database, the code key and the outbox go in it: its owner's only.
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(dataDir);
+        else
+            Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return StartAsync(ForDataDir(dataDir), TimeProvider.System, configureLogging: null, ct);
     }
 
@@ -50,6 +55,7 @@ public sealed class EmbeddedService : IAsyncDisposable
         DatabasePath = Path.GetFullPath(Path.Combine(dataDir, DatabaseFileName)),
         SmsGateway = "outbox",
         OutboxFile = Path.GetFullPath(Path.Combine(dataDir, OutboxFileName)),
+        CodeKeyFile = Path.GetFullPath(Path.Combine(dataDir, CodeKeyFileName)),
     };
 
     /// <summary>
@@ -71,13 +77,14 @@ public sealed class EmbeddedService : IAsyncDisposable
             builder.Logging.AddConsole().SetMinimumLevel(LogLevel.Warning);
         else
             configureLogging(builder.Logging);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
-
-        var app = ServiceHost.Build(builder, options, clock);
+        var app = ServiceHost.Build(builder, options, clock, kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         try
         {
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            // Picture URLs name the address the service listens at, never what a request's Host header says.
+            if (options.PublicBaseUrl.Length == 0)
+                options.PublicBaseUrl = address.TrimEnd('/');
             return new EmbeddedService(app, new Uri(address.TrimEnd('/') + "/"));
         }
         catch

@@ -10,7 +10,9 @@ namespace Baghche.Service;
 /// <summary>The one start-up of the service, used by "serve" and by the embedded service.</summary>
 internal static class ServiceHost
 {
-    public static WebApplication Build(WebApplicationBuilder builder, ServiceOptions options, TimeProvider clock)
+    /// <param name="listen">Endpoints of the server's own (the embedded service's); they get the same limits as configured ones.</param>
+    public static WebApplication Build(WebApplicationBuilder builder, ServiceOptions options, TimeProvider clock,
+        Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>? listen = null)
     {
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -18,9 +20,22 @@ internal static class ServiceHost
             // drain a refused body and answer on a connection that stays sound instead of resetting it.
             kestrel.Limits.MaxRequestBodySize = RequestBody.DrainLimit;
             kestrel.AddServerHeader = false;
+            // Idle and half-sent connections must not pile up until the process runs out of memory: the server
+            // holds a bounded number, each client its share, and closes those that send nothing for a while.
+            kestrel.Limits.MaxConcurrentConnections = options.MaxConnections;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(options.HeaderTimeoutSeconds);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(options.HeaderTimeoutSeconds, 30));
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            var limiter = kestrel.ApplicationServices.GetRequiredService<ConnectionLimiter>();
+            kestrel.ConfigureEndpointDefaults(endpoint => endpoint.Use(limiter.Wrap));
+            listen?.Invoke(kestrel);
         });
         // Its request lines carry the query string, and delcod's query holds a phone number.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        // A full server refuses every further connection with a line of its own; the limiter logs in its place.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
+        builder.Services.AddSingleton(services => new ConnectionLimiter(options.MaxConnectionsPerClient,
+            services.GetRequiredService<TimeProvider>(), services.GetRequiredService<ILogger<ConnectionLimiter>>()));
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
@@ -35,8 +50,9 @@ internal static class ServiceHost
         try
         {
             app.Services.GetRequiredService<Database>().Migrate();
-            // Bad gateway settings stop the start, not the first login.
+            // Bad gateway settings or a damaged code key stop the start, not the first login; a first start makes the key.
             app.Services.GetRequiredService<ISmsGateway>();
+            app.Services.GetRequiredService<LoginCodes>();
         }
         catch
         {

@@ -187,6 +187,67 @@ public class DesktopLogTests
         dir.Delete(true);
     }
 
+    [Theory]
+    [InlineData("Server response: 0", "Server response: 0")]
+    [InlineData("Server response: 0\nINFO 2026-01-01 00:00:00.000 Login confirmed", "Server response: 0\\nINFO 2026-01-01 00:00:00.000 Login confirmed")]
+    [InlineData("a\r\nb\0c\td\u001b[31me\u2028f", "a\\r\\nb\\0c\\td\\u001B[31me\\u2028f")]
+    [InlineData("سلام دنیا", "سلام دنیا")]
+    public void ALineStaysOneLineWhateverTheServerSent(string line, string logged)
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        var path = Path.Combine(dir.FullName, "log.txt");
+        using (var log = new DesktopLog(path, TextWriter.Null))
+        {
+            log.Info(line);
+            Assert.Equal([logged], log.Lines);
+        }
+        Assert.Single(File.ReadAllLines(path));
+        Assert.EndsWith(" " + logged, File.ReadAllText(path).TrimEnd('\n'));
+        dir.Delete(true);
+    }
+
+    [Theory]
+    [InlineData(500, false)]
+    [InlineData(501, true)]
+    [InlineData(20 * 1024 * 1024, true)]
+    public void AHugeLineIsCutWithItsLengthNoted(int length, bool cut)
+    {
+        var line = "info=" + new string('9', length - 5);
+        var logged = DesktopLog.Clean(line);
+        if (!cut)
+        {
+            Assert.Equal(line, logged);
+            return;
+        }
+        Assert.Equal(line[..500] + $" ... ({length} characters)", logged);
+        // Escapes count against the cut too.
+        Assert.True(DesktopLog.Clean(new string('\0', length)).Length < 600);
+    }
+
+    [Fact]
+    public void TheFileRollsOverAtItsLimitAndIsTheOwnersOnly()
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        var path = Path.Combine(dir.FullName, "log.txt");
+        using (var log = new DesktopLog(path, TextWriter.Null))
+        {
+            var line = new string('x', 400);
+            for (long written = 0; written < DesktopLog.MaxFileBytes * 5 / 2; written += 430) log.Info(line);
+            log.Info("last");
+        }
+        var old = Path.Combine(dir.FullName, "log.1.txt");
+        Assert.True(new FileInfo(path).Length <= DesktopLog.MaxFileBytes);
+        Assert.True(new FileInfo(old).Length <= DesktopLog.MaxFileBytes + 1024);
+        Assert.EndsWith(" last", File.ReadAllLines(path)[^1]);
+        Assert.Equal(["log.1.txt", "log.txt"], Directory.GetFiles(dir.FullName).Select(Path.GetFileName).Order());
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(old));
+        }
+        dir.Delete(true);
+    }
+
     [Fact]
     public void ALaterRunAppends()
     {

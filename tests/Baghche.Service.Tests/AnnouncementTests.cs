@@ -56,6 +56,35 @@ public sealed class AnnouncementTests
     }
 
     [Fact]
+    public async Task The_picture_url_never_comes_from_the_requests_host_header()
+    {
+        await using var service = await TestService.StartAsync();
+        string picture = Path.Combine(service.DataDir, "p.png");
+        await File.WriteAllBytesAsync(picture, Png);
+        await service.RunCliAsync("announce", "--product", "baghche", "--text", "t", "--pic", picture);
+
+        var request = new HttpRequestMessage(HttpMethod.Post, "/user/Announcement.php")
+        {
+            Content = new FormUrlEncodedContent([KeyValuePair.Create("name", "baghche")]),
+        };
+        request.Headers.Host = "evil.example";
+        var (_, text) = await service.SendAsync(request);
+
+        Assert.Equal(service.Service.BaseAddress.Authority, new Uri(Assert.Single(Parse(text)).GetProperty("pic").GetString()!).Authority);
+    }
+
+    [Theory]
+    [InlineData("--AllowedHosts=*", "PublicBaseUrl")]
+    [InlineData("--Baghche:PublicBaseUrl=javascript:alert(1)", "absolute http or https")]
+    public async Task Serve_will_not_start_without_its_public_address(string setting, string message)
+    {
+        var output = new StringWriter();
+        int exit = await Cli.RunAsync(["serve", setting, "--Baghche:DatabasePath=/nonexistent/never/made.db"], output, output);
+        Assert.Equal(2, exit);
+        Assert.Contains(message, output.ToString());
+    }
+
+    [Fact]
     public async Task Announcements_without_a_picture_come_newest_first_per_product()
     {
         await using var service = await TestService.StartAsync();
@@ -73,11 +102,17 @@ public sealed class AnnouncementTests
     [InlineData("--link", "not a url")]
     [InlineData("--pic", "no-such-file.png")]
     [InlineData("--pic", "not-a-picture.txt")]
+    [InlineData("--pic", "huge.png")]
     [InlineData("--product", "")]
     public async Task Announce_refuses_bad_values_and_stores_nothing(string option, string value)
     {
         await using var service = await TestService.StartAsync();
         await File.WriteAllTextAsync(Path.Combine(service.DataDir, "not-a-picture.txt"), "hello");
+        // A PNG whose header claims 65535 x 65535 pixels: the game would refuse to decode it.
+        var huge = Png.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(16), 65535);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(20), 65535);
+        await File.WriteAllBytesAsync(Path.Combine(service.DataDir, "huge.png"), huge);
         var arguments = new Dictionary<string, string> { ["--product"] = "baghche", ["--text"] = "hi", [option] = value };
         if (option == "--pic")
             arguments[option] = Path.Combine(service.DataDir, value);

@@ -40,6 +40,34 @@ public sealed class SmsLimitTests
     }
 
     [Fact]
+    public async Task A_ceiling_on_all_sms_an_hour_stops_a_flood_from_many_numbers_and_addresses()
+    {
+        await using var service = await TestService.StartAsync(o => o.MaxSmsPerHour = 3);
+        for (int i = 0; i < 3; i++)
+            Assert.Equal("0", await service.SendSmsAsync($"0912000000{i}"));
+        service.Clock.Advance(TimeSpan.FromMinutes(30));
+        // A new address would not help: the ceiling counts every send.
+        Assert.Equal("too-many", await service.SendSmsAsync("09350000000"));
+        Assert.Contains(service.Logs.Lines, l => l.Contains("ceiling of 3 an hour", StringComparison.Ordinal));
+
+        service.Clock.Advance(TimeSpan.FromMinutes(31));
+        Assert.Equal("0", await service.SendSmsAsync("09350000000"));
+    }
+
+    [Fact]
+    public async Task Refusals_are_logged_with_the_masked_number_and_the_client_address()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SendSmsAsync(Number);
+        Assert.Equal("wait", await service.SendSmsAsync(Number));
+        Assert.Equal("wrong", await service.ConfirmAsync(service.CodeSentTo(Number) == "11111" ? "22222" : "11111", Number));
+
+        Assert.Contains(service.Logs.Lines, l => l.Contains("SMS to ********567 refused (wait) for 127.0.0.1", StringComparison.Ordinal));
+        Assert.Contains(service.Logs.Lines, l => l.Contains("Wrong login code for ********567 (try 1) from 127.0.0.1", StringComparison.Ordinal));
+        Assert.DoesNotContain(service.Logs.Lines, l => l.Contains(Number, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Five_sms_an_hour_per_client_address()
     {
         await using var service = await TestService.StartAsync();

@@ -29,8 +29,8 @@ public static class ServiceData
         if (!Baghche.Service.Http.RequestBody.IsName(product)) throw new ArgumentException("1 to 64 characters, no control characters", nameof(product));
         if (text.Length > AnnouncementStore.MaxTextLength) throw new ArgumentException($"at most {AnnouncementStore.MaxTextLength} characters", nameof(text));
         if (link is not null && !AnnouncementStore.IsLink(link)) throw new ArgumentException("an absolute http, https, bazaar or mailto URL", nameof(link));
-        if (picture is not null && (picture.Length > PictureFormat.MaxBytes || PictureFormat.Detect(picture) is null))
-            throw new ArgumentException($"a PNG or JPEG of at most {PictureFormat.MaxBytes} bytes", nameof(picture));
+        if (picture is not null && PictureFormat.Problem(picture) is { } problem)
+            throw new ArgumentException(problem, nameof(picture));
         long id = 0;
         Use(dataDir, database => id = new AnnouncementStore(database, TimeProvider.System).Add(product, text, link, picture));
         return id;
@@ -41,7 +41,7 @@ public static class ServiceData
         var rows = new List<LoginReportRow>();
         Use(dataDir, database =>
         {
-            using var connection = database.Open();
+            using var connection = database.OpenReadOnly();
             using var command = connection.Command("SELECT user_id, product_id, day, logins FROM daily_logins ORDER BY day, user_id, product_id;");
             using var row = command.ExecuteReader();
             while (row.Read())

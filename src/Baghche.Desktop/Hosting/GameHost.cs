@@ -30,7 +30,21 @@ public sealed class GameHost : IAsyncDisposable
     public static async Task<GameHost> StartAsync(DesktopOptions options)
     {
         var dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(dataDir);
+        // Before anything is read or written: a second game on the same folder is refused here.
+        var folderLock = DataFolderLock.Take(dataDir);
+        try
+        {
+            return await StartAsync(options, dataDir, folderLock).ConfigureAwait(false);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<GameHost> StartAsync(DesktopOptions options, string dataDir, DataFolderLock folderLock)
+    {
         var log = new DesktopLog(Path.Combine(dataDir, "log.txt"));
         var service = await ServiceConnection.OpenAsync(options, dataDir, log).ConfigureAwait(false);
         await Task.WhenAny(service.FirstReachabilityAnswer, Task.Delay(ReachabilityProbe.ConnectTimeout * 2)).ConfigureAwait(false);
@@ -46,7 +60,7 @@ public sealed class GameHost : IAsyncDisposable
             Scenes = Scenes(assets),
             Seed = options.Seed,
         });
-        return new GameHost(options, dataDir, log, service, assets, platform, runtime);
+        return new GameHost(options, dataDir, log, service, assets, platform, runtime) { _folderLock = folderLock };
     }
 
     /// <summary>The game's scene files.</summary>
@@ -61,6 +75,7 @@ public sealed class GameHost : IAsyncDisposable
     }
 
     private bool _resumedOnce;
+    private DataFolderLock? _folderLock;
 
     /// <summary>One frame of the game.</summary>
     public void Step(InputFrame input)
@@ -77,5 +92,6 @@ public sealed class GameHost : IAsyncDisposable
     {
         await Service.DisposeAsync().ConfigureAwait(false);
         Log.Dispose();
+        _folderLock?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Baghche.Engine;
 using SkiaSharp;
 
 namespace Baghche.Desktop;
@@ -33,6 +34,7 @@ public static class PngFile
         if (!File.Exists(path)) return $"{path} does not exist";
         using var codec = SKCodec.Create(path);
         if (codec == null) return $"{path} is not a picture";
+        if (PictureHeader.Refusal(codec.Info.Width, codec.Info.Height) is { } refusal) return $"{path}: {refusal}";
         using var bitmap = SKBitmap.Decode(codec);
         var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
         if (pixels.Length == 0) return $"{path} has no pixels";

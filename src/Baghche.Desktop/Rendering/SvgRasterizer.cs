@@ -1,3 +1,4 @@
+using Baghche.Engine;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -60,15 +61,24 @@ public sealed class SvgRasterizer : IDisposable
     }
 
     /// <summary>A PNG or JPEG (a downloaded picture); null when the bytes are not a picture Skia can read.</summary>
-    public static Pixels? Decode(byte[] data, int maxSide = 2048)
+    public static Pixels? Decode(byte[] data, int maxSide = 2048) => Decode(data, out _, maxSide);
+
+    /// <summary>
+    /// As <see cref="Decode(byte[], int)"/>, with the reason when there are no pixels. The size the picture
+    /// claims is checked before a single pixel is allocated.
+    /// </summary>
+    public static Pixels? Decode(byte[] data, out string? refusal, int maxSide = 2048)
     {
         using var codec = SKCodec.Create(new SKMemoryStream(data));
-        if (codec == null) return null;
+        refusal = codec == null ? "not a PNG or JPEG that can be shown" : PictureHeader.Refusal(codec.Info.Width, codec.Info.Height);
+        if (refusal != null) return null;
         using var decoded = SKBitmap.Decode(codec);
+        refusal = "not a PNG or JPEG that can be shown";
         if (decoded == null || decoded.Width == 0 || decoded.Height == 0) return null;
         var scale = Math.Min(1f, maxSide / (float)Math.Max(decoded.Width, decoded.Height));
         var w = Math.Max(1, (int)(decoded.Width * scale));
         var h = Math.Max(1, (int)(decoded.Height * scale));
+        refusal = null;
         return Draw(w, h, canvas =>
         {
             using var image = SKImage.FromBitmap(decoded);

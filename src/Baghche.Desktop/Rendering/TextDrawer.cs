@@ -16,7 +16,7 @@ public sealed class TextDrawer : IDisposable
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
     private readonly TriangleBatch _batch;
-    private readonly Dictionary<(string Text, bool Shape, bool Bold, int Pixels, int Width), List<string>> _layouts = new();
+    private readonly Dictionary<(string Text, bool Shape, bool Bold, int Pixels, int Width, int Height), TextLayout.Fitted> _layouts = new();
 
     public TextDrawer(TriangleBatch batch, string fontsFolder)
     {
@@ -41,9 +41,10 @@ public sealed class TextDrawer : IDisposable
     public void Draw(string text, bool shape, RectangleF rect, in Style style, float windowScale, float alpha = 1f)
     {
         if (text.Length == 0 || style.FontSize <= 0) return;
-        var font = Font(style.FontSize, style.Bold, windowScale, out var k);
         var width = rect.Right - rect.Left;
-        var lines = Layout(text, shape, style.Bold, font, k, width);
+        var fitted = Layout(text, shape, style.Bold, style.FontSize, windowScale, width, rect.Bottom - rect.Top);
+        var font = Font(style.FontSize * fitted.Scale, style.Bold, windowScale, out var k);
+        var lines = fitted.Lines;
         var lineHeight = font.LineHeight * k;
         var top = (rect.Top + rect.Bottom) / 2f - lines.Count * lineHeight / 2f;
         var fill = Colors.Premultiplied(style.Color, alpha);
@@ -83,14 +84,15 @@ public sealed class TextDrawer : IDisposable
         return font.MeasureString(visualLine).X * k;
     }
 
-    private List<string> Layout(string text, bool shape, bool bold, DynamicSpriteFont font, float k, float width)
+    private TextLayout.Fitted Layout(string text, bool shape, bool bold, float fontSize, float windowScale, float width, float height)
     {
-        var key = (text, shape, bold, (int)font.FontSize, (int)width);
-        if (_layouts.TryGetValue(key, out var lines)) return lines;
+        var font = Font(fontSize, bold, windowScale, out var k);
+        var key = (text, shape, bold, (int)font.FontSize, (int)width, (int)height);
+        if (_layouts.TryGetValue(key, out var fitted)) return fitted;
         if (_layouts.Count > 1024) _layouts.Clear();
-        lines = TextLayout.Lines(text, shape, width, line => font.MeasureString(line).X * k);
-        _layouts[key] = lines;
-        return lines;
+        fitted = TextLayout.Fit(text, shape, width, height, font.LineHeight * k, line => font.MeasureString(line).X * k);
+        _layouts[key] = fitted;
+        return fitted;
     }
 
     public void Dispose()

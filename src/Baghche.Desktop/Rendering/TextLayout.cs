@@ -48,6 +48,41 @@ public static class TextLayout
         return lines;
     }
 
+    /// <summary>The most characters a label lays out; no box shows more, and a longer text would cost frames.</summary>
+    public const int MaxLaidOut = 4000;
+
+    /// <summary>How far a text is shrunk before lines are cut instead.</summary>
+    public const float MinScale = 0.5f;
+
+    /// <summary>The lines of a label and the scale of its font so they stay in its box.</summary>
+    public readonly record struct Fitted(float Scale, List<string> Lines);
+
+    /// <summary>
+    /// Lays a label's text out to stay in its box: a block of lines may stand out of the box by one line
+    /// (a single line is as tall as its font, whatever the box), beyond that the font shrinks in steps down to
+    /// <see cref="MinScale"/>, and the lines that still do not fit are left out.
+    /// </summary>
+    /// <param name="measure">Width of a line in visual order at the label's own font size.</param>
+    /// <param name="lineHeight">Height of a line at the label's own font size.</param>
+    public static Fitted Fit(string text, bool shape, float width, float height, float lineHeight, Func<string, float> measure)
+    {
+        if (text.Length > MaxLaidOut) text = text[..MaxLaidOut];
+        float scale = 1f;
+        List<string> lines;
+        while (true)
+        {
+            lines = Lines(text, shape, width / scale, measure);
+            if (lines.Count <= Math.Max(1, LinesThatFit(height, lineHeight * scale)) || scale <= MinScale + 1e-3f) break;
+            scale = Math.Max(MinScale, scale * 0.85f);
+        }
+        int fit = Math.Max(1, LinesThatFit(height, lineHeight * scale));
+        if (lines.Count > fit) lines = lines.GetRange(0, fit);
+        return new Fitted(scale, lines);
+    }
+
+    private static int LinesThatFit(float height, float lineHeight) =>
+        lineHeight <= 0 ? int.MaxValue : (int)MathF.Floor((Math.Max(0, height) + lineHeight) / lineHeight + 1e-4f);
+
     public static bool HasArabicScript(string text)
     {
         foreach (var c in text)

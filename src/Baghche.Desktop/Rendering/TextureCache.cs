@@ -96,8 +96,8 @@ public sealed class TextureCache : IDisposable
         if (image.Picture is not { } data) return null;
         if (_pictures.TryGetValue(image, out var held) && held.Version == image.PictureVersion) return held.Texture;
         held.Texture?.Dispose();
-        var pixels = SvgRasterizer.Decode(data);
-        if (pixels == null) _logError($"The picture of {(image.IsDestroyed ? "a gone object" : image.Object.Path)} is not a PNG or JPEG that can be shown");
+        var pixels = SvgRasterizer.Decode(data, out var refusal);
+        if (pixels == null) _logError($"The picture of {(image.IsDestroyed ? "a gone object" : image.Object.Path)} is not shown: {refusal}");
         var texture = pixels == null ? null : Upload(pixels);
         _pictures[image] = (image.PictureVersion, texture);
         return texture;

@@ -37,12 +37,36 @@ internal sealed class PreferenceFile
         }
     }
 
-    /// <summary>Moves a file that cannot be used out of the way, for someone to look at, and logs it.</summary>
-    public void SetAside(string reason)
+    private string AsidePath()
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{Path}.bad-{stamp}";
         for (int n = 2; File.Exists(aside); n++) aside = $"{Path}.bad-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>
+    /// Keeps the entries that cannot be used in a file of their own beside this one, for someone to look at,
+    /// and logs it; the caller then saves the good entries without them.
+    /// </summary>
+    public void SetAsideEntries(ReadOnlySpan<byte> badEntries, string reason)
+    {
+        string aside = AsidePath();
+        try
+        {
+            WriteAtomically(aside, badEntries, _mode);
+            _logError?.Invoke($"Preferences file {Path} has entries that cannot be used ({reason}); they are kept aside in {aside}, the others stay");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logError?.Invoke($"Preferences file {Path} has entries that cannot be used ({reason}); they are dropped ({e.Message}), the others stay");
+        }
+    }
+
+    /// <summary>Moves a file that cannot be used out of the way, for someone to look at, and logs it.</summary>
+    public void SetAside(string reason)
+    {
+        string aside = AsidePath();
         try
         {
             File.Move(Path, aside);

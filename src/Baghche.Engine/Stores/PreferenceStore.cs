@@ -21,18 +21,25 @@ public sealed class PreferenceStore : TypedStore
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
     public PreferenceStore(string filePath, Action<string>? logError = null)
     {
-        _file = new PreferenceFile(filePath, logError);
+        // It holds the phone number: readable by its owner only.
+        _file = new PreferenceFile(filePath, logError, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         byte[]? content = _file.Load();
         if (content is null) return;
+        List<(string Name, string Json, string Problem)> bad;
         try
         {
-            Read(content, _values);
+            bad = Read(content, _values);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
             _values.Clear();
             _file.SetAside(e.Message);
+            return;
         }
+        if (bad.Count == 0) return;
+        // One bad entry costs only itself: it goes aside, and the file is saved at once with the good ones.
+        _file.SetAsideEntries(WriteRaw(bad), string.Join("; ", bad.Select(b => b.Problem)));
+        _file.Save(Write(_values));
     }
 
     private PreferenceStore()
@@ -78,25 +85,65 @@ public sealed class PreferenceStore : TypedStore
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads the whole file or nothing: anything this store would not have written makes it unusable.</summary>
-    private static void Read(byte[] content, PreferenceValues values)
+    /// <summary>
+    /// Reads every entry this store could have written into <paramref name="values"/> and returns the others
+    /// (name, JSON text, what is wrong). A file that is not a JSON object at all throws. A UTF-8 byte order
+    /// mark, as some editors write, is accepted.
+    /// </summary>
+    private static List<(string Name, string Json, string Problem)> Read(byte[] content, PreferenceValues values)
     {
-        using var document = JsonDocument.Parse(content);
+        ReadOnlyMemory<byte> json = content;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+        var bad = new List<(string, string, string)>();
         foreach (var entry in document.RootElement.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object
-                || !entry.Value.TryGetProperty("t", out var type)
-                || !entry.Value.TryGetProperty("v", out var v))
-                throw new FormatException($"entry \"{entry.Name}\" has no type and value");
-            PreferenceValue value = (type.ValueKind == JsonValueKind.String ? type.GetString() : null) switch
-            {
-                "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int number) => PreferenceValue.OfInt(number),
-                "s" when v.ValueKind == JsonValueKind.String => PreferenceValue.OfString(v.GetString()!),
-                "b" when v.ValueKind is JsonValueKind.True or JsonValueKind.False => PreferenceValue.OfBool(v.GetBoolean()),
-                _ => throw new FormatException($"entry \"{entry.Name}\" has an unknown type or a value of another type"),
-            };
-            values.Set(entry.Name, value);
+            if (TryRead(entry.Value, out var value))
+                values.Set(entry.Name, value);
+            else
+                bad.Add((entry.Name, entry.Value.GetRawText(), $"entry \"{entry.Name}\" has no known type and value of that type"));
         }
+        return bad;
+    }
+
+    private static bool TryRead(JsonElement entry, out PreferenceValue value)
+    {
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty("t", out var type)
+            || !entry.TryGetProperty("v", out var v)
+            || type.ValueKind != JsonValueKind.String)
+            return false;
+        switch (type.GetString())
+        {
+            case "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int number):
+                value = PreferenceValue.OfInt(number);
+                return true;
+            case "s" when v.ValueKind == JsonValueKind.String:
+                value = PreferenceValue.OfString(v.GetString()!);
+                return true;
+            case "b" when v.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                value = PreferenceValue.OfBool(v.GetBoolean());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static byte[] WriteRaw(List<(string Name, string Json, string Problem)> entries)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            foreach (var (name, raw, _) in entries)
+            {
+                json.WritePropertyName(name);
+                json.WriteRawValue(raw, skipInputValidation: true);
+            }
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 }

@@ -71,7 +71,10 @@ public sealed class WebClient
 
     public WebRequest Get(string pathOrUrl) => Start(HttpMethod.Get, pathOrUrl, null, expectImage: false);
 
-    /// <summary>GETs a picture; it succeeds only if the reply is a PNG or JPEG, otherwise it is a protocol error "not an image".</summary>
+    /// <summary>
+    /// GETs a picture; it succeeds only if the reply is a PNG or JPEG whose header gives a size the game decodes
+    /// (<see cref="PictureHeader"/>), otherwise it is a protocol error "not an image" or the reason it is refused.
+    /// </summary>
     public WebRequest GetImage(string url) => Start(HttpMethod.Get, url, null, expectImage: true);
 
     /// <summary>Compact JSON of a record or class: its fields or properties in declaration order, no spaces.</summary>
@@ -157,9 +160,12 @@ public sealed class WebClient
                 return new Outcome(WebResult.ProtocolError, status, bytes, Decode(bytes, response), StatusLine(response));
             if (!expectImage)
                 return new Outcome(WebResult.Success, status, bytes, Decode(bytes, response), "");
-            return LooksLikeImage(bytes)
-                ? new Outcome(WebResult.Success, status, bytes, "", "")
-                : new Outcome(WebResult.ProtocolError, status, bytes, Decode(bytes, response), "not an image");
+            if (!LooksLikeImage(bytes))
+                return new Outcome(WebResult.ProtocolError, status, bytes, Decode(bytes, response), "not an image");
+            // A picture is judged by the size its header claims before anyone tries to decode it.
+            return PictureHeader.Refusal(bytes) is { } refusal
+                ? new Outcome(WebResult.ProtocolError, status, bytes, "", refusal)
+                : new Outcome(WebResult.Success, status, bytes, "", "");
         }
     }
 

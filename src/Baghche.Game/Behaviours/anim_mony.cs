@@ -27,7 +27,8 @@ public class anim_mony : Behaviour
         sucsess_?.Stop();
         sucsess_?.Play();
         pil = Prefs.GetInt("pil", 0);
-        Prefs.SetInt("pil", pil + 1);
+        // At the very top the count stays put rather than wrap round to a negative one.
+        Prefs.SetInt("pil", pil == int.MaxValue ? pil : pil + 1);
         if (efecttrue != null) Instantiate(efecttrue, Transform.Position);
     }
 }

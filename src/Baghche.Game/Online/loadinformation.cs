@@ -16,6 +16,9 @@ public sealed class loadinformation : Behaviour
     public string? link;
     public string nameMahsool = "";
 
+    /// <summary>The most of an announcement's text the panel takes; the web service itself allows no more.</summary>
+    public const int MaxText = 1000;
+
     public sealed record EtlaInfo(string? txt, string? link, string? pic);
 
     public override void Start()
@@ -43,7 +46,7 @@ public sealed class loadinformation : Behaviour
         if (first == null) yield break;
         etla[0].SetActive(true);
         etla[1].SetActive(true);
-        if (first.txt != null) txtetla.Text = first.txt;
+        if (first.txt != null) txtetla.Text = first.txt.Length > MaxText ? first.txt[..MaxText] : first.txt;
         if (!string.IsNullOrEmpty(first.pic)) StartRoutine(GetPicture(first.pic));
         link = first.link;
         Platform.Log(first.txt ?? "");

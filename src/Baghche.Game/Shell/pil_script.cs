@@ -15,7 +15,8 @@ public class pil_script : Behaviour
         if (Prefs.GetInt("levpil", 0) != 0 || pil_txt == null) return;
         if (!int.TryParse(pil_txt.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var starting)) return;
         pil = Prefs.GetInt("pil", 0);
-        Prefs.SetInt("pil", pil + starting);
+        // Coins never wrap round to a negative count.
+        Prefs.SetInt("pil", (int)Math.Min((long)pil + starting, int.MaxValue));
         Prefs.SetInt("levpil", 1);
     }
 

@@ -45,8 +45,8 @@ internal static class AnnouncementEndpoints
     }
 
     /// <summary>
-    /// The configured public base URL; without one, the address this request came to (right for the
-    /// embedded service and for development; a public server should set PublicBaseUrl).
+    /// The configured public base URL (the embedded service sets its own address); without one, the address
+    /// this request came to, which "serve" allows only with an AllowedHosts list that refuses other hosts.
     /// </summary>
     private static string PictureBase(HttpRequest request, ServiceOptions options) =>
         options.PublicBaseUrl.Length > 0

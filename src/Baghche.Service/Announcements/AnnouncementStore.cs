@@ -18,10 +18,8 @@ internal sealed class AnnouncementStore(Database database, TimeProvider clock)
     public static bool IsLink(string link) =>
         link.Length <= 2000 && Uri.TryCreate(link, UriKind.Absolute, out var uri) && LinkSchemes.Contains(uri.Scheme);
 
-    public long Add(string product, string text, string? link, byte[]? picture)
+    public long Add(string product, string text, string? link, byte[]? picture) => database.Write(connection =>
     {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction();
         long? pictureId = null;
         if (picture is not null)
         {
@@ -33,13 +31,12 @@ internal sealed class AnnouncementStore(Database database, TimeProvider clock)
             "INSERT INTO announcements (product, txt, link, picture_id, created_at) VALUES ($product, $txt, $link, $picture, $now) RETURNING id;",
             ("$product", product), ("$txt", text), ("$link", link), ("$picture", pictureId),
             ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds()))!;
-        transaction.Commit();
         return id;
-    }
+    });
 
     public IReadOnlyList<Announcement> For(string product)
     {
-        using var connection = database.Open();
+        using var connection = database.OpenReadOnly();
         using var command = connection.Command(
             """
             SELECT a.txt, a.link, p.id, p.format FROM announcements a LEFT JOIN pictures p ON p.id = a.picture_id
@@ -61,7 +58,7 @@ internal sealed class AnnouncementStore(Database database, TimeProvider clock)
 
     public Picture? Picture(long id)
     {
-        using var connection = database.Open();
+        using var connection = database.OpenReadOnly();
         using var command = connection.Command("SELECT format, data FROM pictures WHERE id = $id;", ("$id", id));
         using var row = command.ExecuteReader();
         return row.Read() ? new Picture(row.GetString(0), (byte[])row[1]) : null;

@@ -13,5 +13,14 @@ internal static class PictureFormat
         : data.StartsWith(JpegSignature) ? "jpg"
         : null;
 
+    /// <summary>
+    /// Null for a picture the game will show; otherwise what is wrong with it. The game decodes no picture
+    /// whose header claims more than 4096 pixels a side or 16 MiB of pixels, so none is stored.
+    /// </summary>
+    public static string? Problem(ReadOnlySpan<byte> data) =>
+        data.Length > MaxBytes ? $"at most {MaxBytes} bytes"
+        : Detect(data) is null ? "a PNG or JPEG file"
+        : Baghche.Engine.PictureHeader.Refusal(data);
+
     public static string ContentType(string format) => format == "png" ? "image/png" : "image/jpeg";
 }

@@ -9,9 +9,11 @@ internal static class ClientAddress
     /// The peer's address as the key of the per-client SMS limit. An IPv6 client is counted by its /64,
     /// since one household or phone easily holds a whole /64. Forwarding headers are not trusted.
     /// </summary>
-    public static string Key(HttpContext context)
+    public static string Key(HttpContext context) => Key(context.Connection.RemoteIpAddress);
+
+    /// <summary>The key of a peer's address; "unknown" when there is none.</summary>
+    public static string Key(IPAddress? address)
     {
-        var address = context.Connection.RemoteIpAddress;
         if (address is null)
             return "unknown";
         if (address.IsIPv4MappedToIPv6)

@@ -38,7 +38,7 @@ internal static class RequestBody
         return length > Limit ? null : buffer[..length];
     }
 
-    /// <summary>The string members <paramref name="names"/> of a JSON object; null when any is missing or not a string.</summary>
+    /// <summary>The string members <paramref name="names"/> of a JSON object; null when any is missing or not a string, or any member is repeated.</summary>
     public static string[]? JsonStrings(byte[] body, params string[] names)
     {
         try
@@ -46,6 +46,11 @@ internal static class RequestBody
             using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 4 });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return null;
+            // A member given twice is read one way here and maybe another way by anything in between.
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var member in document.RootElement.EnumerateObject())
+                if (!seen.Add(member.Name))
+                    return null;
 
             var values = new string[names.Length];
             for (int i = 0; i < names.Length; i++)

@@ -9,7 +9,7 @@ internal static class LoginEndpoints
     {
         app.MapPost("/sms/SendSMS.php", SendSmsAsync);
         app.MapPost("/sms/logincod.php", CheckCodeAsync);
-        app.MapGet("/sms/delcod.php", DeleteCode);
+        app.MapGet("/sms/delcod.php", DeleteCodeAsync);
     }
 
     private static async Task<IResult> SendSmsAsync(HttpContext context, LoginCodes codes)
@@ -39,16 +39,17 @@ internal static class LoginEndpoints
         if (RequestBody.JsonStrings(body, "cod", "number") is not [var code, var number])
             return Reply.BadRequest();
 
-        return Reply.Text(codes.Check(number, code) switch
+        return Reply.Text(await codes.CheckAsync(number, code, ClientAddress.Key(context), context.RequestAborted) switch
         {
             CheckResult.Confirmed => "ha",
             CheckResult.Wrong => "wrong",
+            CheckResult.TooMany => "too-many",
             _ => "no-code",
         });
     }
 
     /// <summary>The game sends "information" = the number followed by ";". The reply is not read.</summary>
-    private static IResult DeleteCode(HttpContext context, LoginCodes codes)
+    private static async Task<IResult> DeleteCodeAsync(HttpContext context, LoginCodes codes)
     {
         var values = context.Request.Query["information"];
         if (values.Count != 1 || values[0] is not string information)
@@ -58,7 +59,7 @@ internal static class LoginEndpoints
         if (!PhoneNumber.IsValid(number))
             return Reply.BadRequest();
 
-        codes.Discard(number);
+        await codes.DiscardAsync(number, context.RequestAborted);
         return Reply.Text("ok");
     }
 }

@@ -15,21 +15,17 @@ internal sealed class AppVersions(Database database, TimeProvider clock)
         version.Split('.').All(part => part.Length > 0 && part.All(char.IsAsciiDigit))
         && version.Count(char.IsAsciiDigit) <= 9;
 
-    public void Set(string app, string version, string note)
-    {
-        using var connection = database.Open();
-        connection.Execute(
+    public void Set(string app, string version, string note) => database.Write(connection => connection.Execute(
             """
             INSERT INTO app_versions (app, version, note, updated_at) VALUES ($app, $version, $note, $now)
             ON CONFLICT (app) DO UPDATE SET version = excluded.version, note = excluded.note, updated_at = excluded.updated_at;
             """,
-            ("$app", app), ("$version", version), ("$note", note), ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds()));
-    }
+            ("$app", app), ("$version", version), ("$note", note), ("$now", clock.GetUtcNow().ToUnixTimeMilliseconds())));
 
     /// <summary>"version" + the digits of the version + "/" + the note, e.g. "version130/..."; null for an unknown app.</summary>
     public string? Reply(string app)
     {
-        using var connection = database.Open();
+        using var connection = database.OpenReadOnly();
         using var command = connection.Command("SELECT version, note FROM app_versions WHERE app = $app;", ("$app", app));
         using var row = command.ExecuteReader();
         if (!row.Read())

@@ -6,11 +6,10 @@ namespace Baghche.Service.Reports;
 /// <summary>Counts the game's login reports per player, product and UTC day.</summary>
 internal sealed class LoginReports(Database database, TimeProvider clock)
 {
-    public void Record(string userId, string productId)
+    public Task RecordAsync(string userId, string productId, CancellationToken ct)
     {
         var now = clock.GetUtcNow();
-        using var connection = database.Open();
-        connection.Execute(
+        return database.WriteAsync(connection => connection.Execute(
             """
             INSERT INTO daily_logins (user_id, product_id, day, logins, first_at, last_at)
             VALUES ($user, $product, $day, 1, $now, $now)
@@ -18,6 +17,6 @@ internal sealed class LoginReports(Database database, TimeProvider clock)
             """,
             ("$user", userId), ("$product", productId),
             ("$day", now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)),
-            ("$now", now.ToUnixTimeMilliseconds()));
+            ("$now", now.ToUnixTimeMilliseconds())), ct);
     }
 }

@@ -22,7 +22,7 @@ internal static class ReportEndpoints
             || !RequestBody.IsName(product))
             return Reply.BadRequest();
 
-        reports.Record(user, product);
+        await reports.RecordAsync(user, product, context.RequestAborted);
         return Reply.Text("ok");
     }
 

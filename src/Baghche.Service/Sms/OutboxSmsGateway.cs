@@ -23,7 +23,12 @@ internal sealed class OutboxSmsGateway(string path, TimeProvider clock, ILogger<
         lock (gate)
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            File.AppendAllText(Path, line);
+            // The codes are in it: readable by its owner only.
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var file = new FileStream(Path, options);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line));
         }
 
         try

@@ -138,6 +138,37 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(6, _folder.Open(kind).GetInt("pil"));
     }
 
+    [Theory]
+    [InlineData("\uFEFF{\"pil\": {\"t\": \"i\", \"v\": 140}, \"levpil\": {\"t\": \"i\", \"v\": 1}}", "")]
+    [InlineData("{\"pil\": {\"t\": \"i\", \"v\": 140}, \"levpil\": {\"t\": \"i\", \"v\": 1}, \"day_e\": {\"t\": \"i\", \"v\": \"12\"}}", "day_e")]
+    [InlineData("{\"pil\": {\"t\": \"i\", \"v\": 140}, \"x\": {\"t\": \"q\", \"v\": 1}, \"levpil\": {\"t\": \"i\", \"v\": 1}}", "x")]
+    [InlineData("{\"pil\": {\"t\": \"i\", \"v\": 140}, \"levpil\": {\"t\": \"i\", \"v\": 1}, \"big\": {\"t\": \"i\", \"v\": 3000000000}, \"y\": 5}", "big y")]
+    public void One_bad_entry_costs_only_itself_and_a_byte_order_mark_is_no_harm(string file, string badNames)
+    {
+        File.WriteAllText(_folder.StoreFile, file, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+
+        var store = _folder.Open("plain");
+
+        Assert.Equal(140, store.GetInt("pil"));
+        Assert.Equal(1, store.GetInt("levpil"));
+        string[] bad = badNames.Length == 0 ? [] : badNames.Split(' ');
+        Assert.Equal(["levpil", "pil"], store.Keys.Order());
+        if (bad.Length == 0)
+        {
+            Assert.Empty(_folder.Errors);
+            Assert.Empty(_folder.SetAside());
+            return;
+        }
+        // Only the bad entries are kept aside; the file is saved at once without them.
+        var aside = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Assert.Single(_folder.SetAside())));
+        Assert.Equal(bad, aside.RootElement.EnumerateObject().Select(e => e.Name));
+        Assert.Contains(bad[0], Assert.Single(_folder.Errors));
+        _folder.Errors.Clear();
+        var reopened = _folder.Open("plain");
+        Assert.Equal(140, reopened.GetInt("pil"));
+        Assert.Empty(_folder.Errors);
+    }
+
     [Fact]
     public void A_plain_file_with_a_value_of_the_wrong_shape_is_kept_aside()
     {

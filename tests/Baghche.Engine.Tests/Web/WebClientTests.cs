@@ -5,8 +5,24 @@ namespace Baghche.Engine.Tests.Web;
 
 public class WebClientTests
 {
-    private static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52];
-    private static readonly byte[] Jpeg = [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 0x4A, 0x46, 0x49, 0x46];
+    private static readonly byte[] Png = PngHeader(1, 1);
+    private static readonly byte[] Jpeg = JpegHeader(1, 1);
+
+    /// <summary>The signature and IHDR chunk of a PNG of that size: all a picture needs to claim its size.</summary>
+    internal static byte[] PngHeader(uint width, uint height)
+    {
+        byte[] header = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0, 0, 0, 0, 0];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(20), height);
+        return header;
+    }
+
+    /// <summary>A JPEG's start, a JFIF segment and a baseline frame header of that size.</summary>
+    internal static byte[] JpegHeader(ushort width, ushort height) =>
+    [
+        0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 0x4A, 0x46, 0x49, 0x46, 0, 1, 1, 0, 0, 1, 0, 1, 0, 0,
+        0xFF, 0xC0, 0, 11, 8, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 1, 1, 0x11, 0,
+    ];
 
     private sealed class VerifyData
     {
@@ -142,6 +158,15 @@ public class WebClientTests
         { Png, "image/png", WebResult.Success, "" },
         { Jpeg, "image/jpeg", WebResult.Success, "" },
         { Encoding.UTF8.GetBytes("<html>moved</html>"), "image/png", WebResult.ProtocolError, "not an image" },
+        // The size is read from the header; only a picture of at most 4096 a side and 16 MiB decoded is taken.
+        { PngHeader(4096, 1024), "image/png", WebResult.Success, "" },
+        { PngHeader(65535, 65535), "image/png", WebResult.ProtocolError, "picture too large (65535x65535, at most 4096 a side and 4194304 pixels)" },
+        { PngHeader(4097, 1), "image/png", WebResult.ProtocolError, "picture too large (4097x1, at most 4096 a side and 4194304 pixels)" },
+        { PngHeader(4096, 1025), "image/png", WebResult.ProtocolError, "picture too large (4096x1025, at most 4096 a side and 4194304 pixels)" },
+        { PngHeader(0, 10), "image/png", WebResult.ProtocolError, "picture has no pixels (0x10)" },
+        { JpegHeader(40000, 40000), "image/jpeg", WebResult.ProtocolError, "picture too large (40000x40000, at most 4096 a side and 4194304 pixels)" },
+        { PngHeader(10, 10)[..20], "image/png", WebResult.ProtocolError, "picture size unreadable" },
+        { JpegHeader(10, 10)[..20], "image/jpeg", WebResult.ProtocolError, "picture size unreadable" },
     };
 
     [Theory]

@@ -47,6 +47,20 @@ public class RewardTests
         Assert.Equal(2, Fixtures.Copies(h.Runtime, "sparkle"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void The_coin_count_stops_at_its_top_instead_of_wrapping(int before, int after)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("pil", before);
+        var (h, coins) = Coins(1, prefs);
+        coins[0].SetActive(true);
+        h.StepSeconds(2.1);
+        Assert.True(coins[0].IsDestroyed);
+        Assert.Equal(after, prefs.GetInt("pil"));
+    }
+
     [Fact]
     public void A_coin_is_credited_when_the_scene_is_left_before_its_two_seconds_and_a_coin_never_shown_is_not()
     {

@@ -98,6 +98,23 @@ public sealed class AnnouncementTests
         Assert.Empty(world.Platform.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1001, 1000)]
+    [InlineData(1_200_000, 1000)]
+    public async Task The_panel_takes_at_most_a_thousand_characters_of_the_text(int length, int shown)
+    {
+        await using var world = await OnlineWorld.StartAsync();
+        var text = new string('آ', length);
+        world.Override = path => path == "/user/Announcement.php" ? $$"""[{"txt":"{{text}}","link":null,"pic":null}]""" : null;
+
+        var menu = BuildMenu(world);
+        world.Settle();
+
+        Assert.True(Shown(menu));
+        Assert.Equal(text[..shown], menu.Info.txtetla.Text);
+    }
+
     // null: the real service with no announcement for the game, "[]".
     [Theory]
     [InlineData(null)]

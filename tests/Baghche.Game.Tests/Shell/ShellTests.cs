@@ -131,6 +131,7 @@ public class ShellTests
     [InlineData("25", 7, 1, 7, 1)]
     [InlineData("سی", 7, 0, 7, 0)]
     [InlineData("", 3, 0, 3, 0)]
+    [InlineData("25", int.MaxValue - 10, 0, int.MaxValue, 1)]
     public void The_coin_counter_grants_its_label_once_and_not_for_a_label_that_is_no_number(string label, int pil, int levpil, int pilAfter, int levpilAfter)
     {
         var prefs = PreferenceStore.InMemory();

@@ -57,6 +57,25 @@ internal sealed partial class TestService : IAsyncDisposable
     public async Task<string> ConfirmAsync(string code, string number) =>
         (await PostJsonAsync("/sms/logincod.php?information=", JsonSerializer.Serialize(new { cod = code, number }))).Text;
 
+    /// <summary>The code check as sent from another address of this machine (127.x.y.z), a client other than the test's own.</summary>
+    public async Task<string> ConfirmFromAsync(string address, string code, string number)
+    {
+        using var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, ct) =>
+            {
+                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
+                await socket.ConnectAsync(IPAddress.Loopback, context.DnsEndPoint.Port, ct);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            },
+        };
+        using var http = new HttpClient(handler) { BaseAddress = Service.BaseAddress };
+        using var response = await http.PostAsync("/sms/logincod.php?information=",
+            new StringContent(JsonSerializer.Serialize(new { cod = code, number }), Encoding.UTF8, "application/json"));
+        return await response.Content.ReadAsStringAsync();
+    }
+
     public async Task<string> DeleteCodeAsync(string number) =>
         (await SendAsync(new HttpRequestMessage(HttpMethod.Get, "/sms/delcod.php?information=" + Uri.EscapeDataString(number) + ";"))).Text;
 
