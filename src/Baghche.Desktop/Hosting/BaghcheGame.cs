@@ -43,6 +43,16 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastDraw;
     private readonly List<double> _frameTimes = new();
+    private int _preparedLoads = -1;
+    private float _preparedScale;
+    private long _workStart;
+    private long _allocStart;
+    private bool _loadFrame;
+    /// <summary>The frame after a scene is built, in which its scripts start (and set their texts): still part of the load.</summary>
+    private bool _startingFrame;
+    private double _stepMs;
+    private readonly List<double> _work = new();
+    private readonly List<long> _allocated = new();
 
     public BaghcheGame(GameHost host, IReadOnlyList<PlayStep>? steps)
     {
@@ -119,7 +129,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new TriangleBatch(GraphicsDevice);
-        _textures = new TextureCache(GraphicsDevice, _host.Assets, _host.Log.Error);
+        _textures = new TextureCache(GraphicsDevice, _host.Assets, _host.Log.Error, new PictureDiskCache(_host.DataDir, _host.Log.Info));
         _text = new TextDrawer(_batch, Path.Combine(_host.Assets.Root, "fonts"));
         _world = new WorldRenderer(_batch, _textures);
         _ui = new UiRenderer(_batch, _textures, _text);
@@ -165,6 +175,11 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_workStart == 0)
+        {
+            _workStart = Stopwatch.GetTimestamp();
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (_stopping) return;
         var minimised = _windowState.IsMinimised(Window.Handle);
         if (minimised != _minimised)
@@ -180,7 +195,9 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         var input = _input.Read(Box, IsActive);
         if (_actions != null && !NextScriptFrame(out input)) return;
 
+        var t0 = Stopwatch.GetTimestamp();
         _host.Step(input);
+        _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
         _banner.Advance(FrameTime.DefaultDelta);
         _audio.Update(_host.Runtime.Sounds);
@@ -231,10 +248,12 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     {
         if (_stopping) return;
         var box = Box;
+        var prepared = PrepareScene(box);
         // Bars beside the picture are black; the picture itself is filled by the camera's colour.
         var pp = GraphicsDevice.PresentationParameters;
         if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
         _batch.Begin(box);
+        if (prepared || _startingFrame) _ui.PrepareText(_host.Runtime, box);
         _world.Draw(_host.Runtime, box);
         _ui.Draw(_host.Runtime, box);
         _world.DrawOverInterface(_host.Runtime);
@@ -258,6 +277,60 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         }
         if (o.BenchFrames is int benchFrames) Measure(benchFrames);
         base.Draw(gameTime);
+        if (o.BenchReport) CountWork();
+    }
+
+    /// <summary>A new scene (or a new window size) has all its pictures made before it is first drawn.</summary>
+    private bool PrepareScene(Letterbox box)
+    {
+        var runtime = _host.Runtime;
+        _startingFrame = _loadFrame && !_startingFrame && runtime.SceneLoads == _preparedLoads;
+        if (runtime.SceneLoads == _preparedLoads && box.Scale == _preparedScale) return false;
+        _preparedLoads = runtime.SceneLoads;
+        _preparedScale = box.Scale;
+        _textures.Prepare(ScenePictures.Collect(runtime, box.Scale, out var sounds));
+        _sound.Prepare(sounds);
+        // What the old scene and the loading left behind is collected now, not in a frame of play.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The new scene starts from its first frame: the time the load took is not caught up in a burst of steps.
+        ResetElapsedTime();
+        _loadFrame = true;
+        return true;
+    }
+
+    private void CountWork()
+    {
+        var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        _workStart = 0;
+        // Frames that build a scene are scene loads, not play.
+        if (_loadFrame || _framesDrawn <= 1)
+        {
+            // The frame after the build is counted with the load, then play is counted.
+            _loadFrame = !_startingFrame;
+            return;
+        }
+        _work.Add(ms);
+        if (ms > 1000.0 / 60) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {_framesDrawn} {_host.Runtime.SceneName} {ms:0.0} ms step {_stepMs:0.0} late={_textures.LateCount}"));
+        _allocated.Add(bytes);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1 && _host.Options.BenchReport) Console.WriteLine("first_frame_shown");
+    }
+
+    private void PrintWork()
+    {
+        if (!_host.Options.BenchReport || _work.Count == 0) return;
+        _work.Sort();
+        _allocated.Sort();
+        double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_budget={_work.Count(w => w > 1000.0 / 60)}"));
+        Console.WriteLine(string.Create(c, $"frame_alloc_bytes mean={_allocated.Average():0} p99={_allocated[Math.Min(_allocated.Count - 1, (int)(0.99 * _allocated.Count))]} late_pictures={_textures.LateCount} textures={_textures.SpriteTextureCount}"));
     }
 
     private void Measure(int frames)
@@ -283,6 +356,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        PrintWork();
         _audio?.Dispose();
         _sound?.Dispose();
         _text?.Dispose();
