@@ -188,8 +188,13 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
             _host.Platform.Post(minimised ? AppEvent.Paused : AppEvent.Resumed);
             _audio.SetPaused(minimised);
         }
-        // A minimised game stands still, as a paused app does.
-        if (_minimised && _actions == null) return;
+        // A minimised or hidden game stands still, as a paused app does, draws nothing and looks again a few times a second.
+        if (_minimised && _actions == null)
+        {
+            SuppressDraw();
+            Thread.Sleep(100);
+            return;
+        }
 
         // The window's own input is read every frame; while a script plays, the script's input counts instead.
         var input = _input.Read(Box, IsActive);
@@ -248,10 +253,13 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     {
         if (_stopping) return;
         var box = Box;
+        var o = _host.Options;
         var prepared = PrepareScene(box);
         // Bars beside the picture are black; the picture itself is filled by the camera's colour.
         var pp = GraphicsDevice.PresentationParameters;
         if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
+        var dump = o.BenchDump != null && _framesDrawn + 1 == o.BenchDumpFrame ? new BinaryWriter(File.Create(o.BenchDump)) : null;
+        _batch.Recorder = dump;
         _batch.Begin(box);
         if (prepared || _startingFrame) _ui.PrepareText(_host.Runtime, box);
         _world.Draw(_host.Runtime, box);
@@ -259,6 +267,8 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _world.DrawOverInterface(_host.Runtime);
         _banner.Draw(_batch, _textures, _text, _host.Assets, box.Scale);
         _batch.End();
+        _batch.Recorder = null;
+        dump?.Dispose();
         _textures.EndFrame();
         _ui.Paint.EndFrame();
         _framesDrawn++;
@@ -269,7 +279,6 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
             _pendingScreenshot = null;
             _holdFrame = false;
         }
-        var o = _host.Options;
         if (o.Screenshot != null && _framesDrawn == o.Frames)
         {
             SaveScreenshot(o.Screenshot);

@@ -198,6 +198,7 @@ public sealed class TextureCache : IDisposable
             return;
         }
         entry.Texture = Upload(pixels);
+        entry.Texture.Name = key.Name;
         pixels.Return();
     }
 
