@@ -81,6 +81,7 @@ public sealed class PicturePreparationTests : IDisposable
             camera.AddComponent<Camera>().OrthographicSize = 2.7f;
             var shown = r.Add(new SceneObject("apple"));
             shown.AddComponent<SpriteRenderer>().Sprite = Assets.GetSprite("apple");
+            shown.AddComponent<Animator>().States.Add(new AnimState { Name = "pulse", Motion = AnimMotion.Pulse });
             var hidden = r.Add(new SceneObject("egg"));
             hidden.AddComponent<SpriteRenderer>().Sprite = Assets.GetSprite("egg");
             hidden.SetActive(false);
@@ -90,10 +91,11 @@ public sealed class PicturePreparationTests : IDisposable
         });
         var wanted = ScenePictures.Collect(h.Runtime, 1f);
         Assert.Equal(["apple", "coin", "egg", "star"], wanted.Select(w => w.Sprite.Name).Distinct().Order());
-        // A camera zoomed in twice over, in a window of the reference size: the apple at twice its own size, and one step more.
-        var apple = Assets.GetSprite("apple");
+        // A camera zoomed in twice over, in a window of the reference size: the pulsing apple at twice its own size
+        // and one step more; the egg, which does not pulse, at that size only.
         var step = TextureCache.StepFor(2f);
-        Assert.Equal([step, step + 1], wanted.Where(w => w.Sprite == apple).Select(w => w.Step).Order());
+        Assert.Equal([step, step + 1], wanted.Where(w => w.Sprite.Name == "apple").Select(w => w.Step).Order());
+        Assert.Equal([step], wanted.Where(w => w.Sprite.Name == "egg").Select(w => w.Step));
     }
 
     [Fact]

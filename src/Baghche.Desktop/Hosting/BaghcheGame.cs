@@ -50,6 +50,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private bool _loadFrame;
     /// <summary>The frame after a scene is built, in which its scripts start (and set their texts): still part of the load.</summary>
     private bool _startingFrame;
+    private bool _restAfterFirstFrame;
     private double _stepMs;
     private readonly List<double> _work = new();
     private readonly List<long> _allocated = new();
@@ -289,14 +290,36 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (o.BenchReport) CountWork();
     }
 
-    /// <summary>A new scene (or a new window size) has all its pictures made before it is first drawn.</summary>
+    /// <summary>
+    /// A new scene (or a new window size) has all its pictures made before it is first drawn. The game's very
+    /// first frame makes only the pictures it shows; the rest of that scene follows in the next frame.
+    /// </summary>
     private bool PrepareScene(Letterbox box)
     {
         var runtime = _host.Runtime;
         _startingFrame = _loadFrame && !_startingFrame && runtime.SceneLoads == _preparedLoads;
+        if (_restAfterFirstFrame)
+        {
+            _restAfterFirstFrame = false;
+            PrepareAll(runtime, box);
+            return true;
+        }
         if (runtime.SceneLoads == _preparedLoads && box.Scale == _preparedScale) return false;
         _preparedLoads = runtime.SceneLoads;
         _preparedScale = box.Scale;
+        if (_framesDrawn == 0)
+        {
+            _textures.Prepare(ScenePictures.Collect(runtime, box.Scale, out _, shownOnly: true));
+            _restAfterFirstFrame = true;
+            _loadFrame = true;
+            return false;
+        }
+        PrepareAll(runtime, box);
+        return true;
+    }
+
+    private void PrepareAll(Runtime runtime, Letterbox box)
+    {
         _textures.Prepare(ScenePictures.Collect(runtime, box.Scale, out var sounds));
         _sound.Prepare(sounds);
         // What the old scene and the loading left behind is collected now, not in a frame of play.
@@ -305,7 +328,6 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         // The new scene starts from its first frame: the time the load took is not caught up in a burst of steps.
         ResetElapsedTime();
         _loadFrame = true;
-        return true;
     }
 
     private void CountWork()

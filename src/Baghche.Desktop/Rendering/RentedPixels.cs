@@ -11,8 +11,13 @@ namespace Baghche.Desktop;
 /// </summary>
 public sealed class RentedPixels
 {
-    // A few buffers of each size are kept for the next picture; more go to the collector.
-    private static readonly ArrayPool<byte> s_pool = ArrayPool<byte>.Create(TextureCache.MaxSide * TextureCache.MaxSide * 4, 4);
+    // A few buffers of each size are kept for the next picture while a scene loads; more go to the collector.
+    private static volatile ArrayPool<byte> s_pool = NewPool();
+
+    private static ArrayPool<byte> NewPool() => ArrayPool<byte>.Create(TextureCache.MaxSide * TextureCache.MaxSide * 4, 4);
+
+    /// <summary>Lets the buffers kept so far go (once a scene's pictures are made), so they do not stay in memory while it is played.</summary>
+    public static void TrimPool() => s_pool = NewPool();
 
     private byte[]? _buffer;
 

@@ -9,7 +9,8 @@ namespace Baghche.Desktop;
 /// <summary>
 /// Every picture a loaded scene can show, with the texture steps it is drawn at: the sprites of its objects
 /// (shown or hidden), of their animators' frames, of the sprites and templates its scripts hold, and of those
-/// templates' objects, each at its size on the screen now and one step larger (a pulse, a pop).
+/// templates' objects, each at its size on the screen now, and one step larger where an animator makes it pulse.
+/// (A size reached only by a script's tween is drawn off the frame thread when first asked for.)
 /// A sprite a script holds is counted at the size of the picture its object draws, or at its own size.
 /// The sounds the scene can play are gathered on the same walk.
 /// </summary>
@@ -20,28 +21,31 @@ public static class ScenePictures
     public static List<(Sprite Sprite, int Step)> Collect(Runtime runtime, float windowScale) => Collect(runtime, windowScale, out _);
 
     /// <summary>As <see cref="Collect(Runtime, float)"/>, with the names of the sounds the scene and its templates can play.</summary>
-    public static List<(Sprite Sprite, int Step)> Collect(Runtime runtime, float windowScale, out HashSet<string> sounds)
+    /// <param name="shownOnly">Only what is shown now, at its size now (the game's first frame).</param>
+    public static List<(Sprite Sprite, int Step)> Collect(Runtime runtime, float windowScale, out HashSet<string> sounds, bool shownOnly = false)
     {
         var view = runtime.MainCamera is { } camera ? ScreenProjection.Of(camera) : new ScreenProjection(Vector2.Zero, Camera.ScreenHeight / 10.8f);
-        var walk = new Walk(view, windowScale);
+        var walk = new Walk(view, windowScale, shownOnly);
         foreach (var root in runtime.Roots) walk.Visit(root);
         sounds = walk.Sounds;
         return walk.Wanted.ToList();
     }
 
-    private sealed class Walk(ScreenProjection view, float windowScale)
+    private sealed class Walk(ScreenProjection view, float windowScale, bool shownOnly)
     {
         public readonly HashSet<(Sprite Sprite, int Step)> Wanted = new();
         public readonly HashSet<string> Sounds = new(StringComparer.Ordinal);
         private readonly HashSet<ObjectTemplate> _templates = new();
         private readonly HashSet<Sprite> _held = new();
+        private bool _grows;
 
         public void Visit(SceneObject o)
         {
-            if (o.IsDestroyed) return;
+            if (o.IsDestroyed || (shownOnly && !o.ActiveSelf)) return;
             // Pixels per picture pixel of what this object draws; a held sprite of unknown use is drawn at its own size.
             var factor = view.PixelsPerUnit / Sprite.PixelsPerUnit * windowScale;
             Vector2? uiSize = null;
+            _grows = !shownOnly && o.Components.Any(c => c is Animator a && a.States.Any(s => s.Motion == AnimMotion.Pulse));
             foreach (var c in o.Components)
             {
                 switch (c)
@@ -69,7 +73,8 @@ public static class ScenePictures
                 }
             }
             _held.Clear();
-            foreach (var c in o.Components) Held(c);
+            if (!shownOnly)
+                foreach (var c in o.Components) Held(c);
             foreach (var sprite in _held)
             {
                 if (uiSize is { } size) AddUi(sprite, size, true, false);
@@ -83,7 +88,7 @@ public static class ScenePictures
             if (scale <= 1e-4f) return;
             var step = TextureCache.StepFor(scale);
             Wanted.Add((sprite, step));
-            Wanted.Add((sprite, step + 1));
+            if (_grows) Wanted.Add((sprite, step + 1));
         }
 
         private void AddUi(Sprite sprite, Vector2 size, bool preserveAspect, bool pressable)
@@ -127,9 +132,11 @@ public static class ScenePictures
         {
             if (!_templates.Add(template)) return;
             var held = _held.ToArray();
+            var grows = _grows;
             Visit(template.Root);
             _held.Clear();
             _held.UnionWith(held);
+            _grows = grows;
         }
     }
 

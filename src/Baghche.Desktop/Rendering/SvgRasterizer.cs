@@ -41,6 +41,9 @@ public sealed class SvgRasterizer : IDisposable
         });
     }
 
+    /// <summary>Lets the documents read so far go (they are read again if needed); safe while another thread draws.</summary>
+    public void Forget() => _documents.Clear();
+
     private static SKSvg? Load(string path)
     {
         var svg = new SKSvg();

@@ -178,6 +178,9 @@ public sealed class TextureCache : IDisposable
             Finish(key, entry, made[i]);
             entry.OfScene = true;
         }
+        // The documents and buffers of the load are not kept while the scene is played.
+        if (_rasterizer.IsValueCreated) _rasterizer.Value.Forget();
+        RentedPixels.TrimPool();
     }
 
     private void Remove((string Name, int Step) key, Entry entry)
