@@ -110,6 +110,7 @@ public class HostilePictureTests
 
         Assert.True(game.StepUntil(() => game.Platform.Errors.Count > 0 && game.Runtime.Web.InFlight == 0));
         game.Step(10);
+        Assert.True(game.Platform.Errors.Count == 1, string.Join("\n", game.Platform.Errors));
 
         Assert.Equal("سلام", text.Text);
         Assert.Null(image.Picture);
@@ -140,17 +141,30 @@ public class HostilePictureTests
     /// <summary>Serves one announcement whose picture is the given bytes.</summary>
     private sealed class PictureServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
 
         public PictureServer(byte[] picture)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            BaseAddress = $"http://127.0.0.1:{port}";
-            _listener.Prefixes.Add(BaseAddress + "/");
-            _listener.Start();
+            // A free port can be taken by another test between the probe and the start: try again then.
+            for (int attempt = 0; ; attempt++)
+            {
+                var probe = new TcpListener(IPAddress.Loopback, 0);
+                probe.Start();
+                int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+                probe.Stop();
+                BaseAddress = $"http://127.0.0.1:{port}";
+                _listener = new HttpListener();
+                _listener.Prefixes.Add(BaseAddress + "/");
+                try
+                {
+                    _listener.Start();
+                    break;
+                }
+                catch (HttpListenerException) when (attempt < 5)
+                {
+                    _listener.Close();
+                }
+            }
             _ = Task.Run(async () =>
             {
                 while (_listener.IsListening)
@@ -174,7 +188,7 @@ public class HostilePictureTests
             });
         }
 
-        public string BaseAddress { get; }
+        public string BaseAddress { get; private set; } = "";
 
         public void Dispose() => _listener.Close();
     }

@@ -67,6 +67,8 @@ public static class TextLayout
     public static Fitted Fit(string text, bool shape, float width, float height, float lineHeight, Func<string, float> measure)
     {
         if (text.Length > MaxLaidOut) text = text[..MaxLaidOut];
+        // A box of no height is no box: its text is drawn as it comes.
+        if (height <= 0) return new Fitted(1f, Lines(text, shape, width, measure));
         float scale = 1f;
         List<string> lines;
         while (true)
