@@ -7,7 +7,8 @@ using System.Text.RegularExpressions;
 /// the same run, round after round; prints medians with their ranges. Run it under one X display (xvfb-run).
 /// Per round: the start to the first frame shown, with an empty and a warm picture cache (the splash); memory
 /// after 10 s and CPU over seconds 5 to 15 on the main scene, idle; and the frame work of level 1 played by a
-/// script (game only). The bare window draws one frame the game wrote with --bench-dump.
+/// script (game only), by the wall clock and by the CPU time of the game's thread (on a busy machine the wall clock
+/// also counts the time the thread waited for a core). The bare window draws one frame the game wrote with --bench-dump.
 /// </summary>
 internal static class Compare
 {
@@ -69,6 +70,14 @@ internal static class Compare
                 Add("frame max", Num(m.Groups[3].Value));
                 Add("frames over budget", Num(m.Groups[5].Value));
             }
+            var c = Regex.Match(report, @"frame_cpu_ms median=([\d.]+) p99=([\d.]+) max=([\d.]+) over_budget=(\d+)");
+            if (c.Success)
+            {
+                Add("frame cpu median", Num(c.Groups[1].Value));
+                Add("frame cpu p99", Num(c.Groups[2].Value));
+                Add("frame cpu max", Num(c.Groups[3].Value));
+                Add("frames over budget, cpu", Num(c.Groups[4].Value));
+            }
             var a = Regex.Match(report, @"frame_alloc_bytes mean=(\d+) p99=(\d+) late_pictures=(\d+)");
             if (a.Success)
             {
@@ -86,10 +95,12 @@ internal static class Compare
         Row(f, "cold start, warm cache (ms)", "start warm");
         Row(f, "memory after 10 s, main (MB)", "memory");
         Row(f, "CPU idle, main (cores)", "idle cpu");
-        foreach (var name in new[] { "frame median", "frame p99", "frame max", "frames over budget", "alloc mean", "alloc p99", "late pictures" })
+        foreach (var name in new[] { "frame median", "frame p99", "frame max", "frames over budget", "frame cpu median", "frame cpu p99", "frame cpu max", "frames over budget, cpu", "alloc mean", "alloc p99", "late pictures" })
             if (f.ContainsKey(name)) Console.WriteLine($"{"level 1: " + name,-34} {Span(f[name]),-26} -");
         var over = f.TryGetValue("frame max", out var max) && max.Max() > Budget;
-        Console.WriteLine(over ? $"a frame of play went over {Budget:0.0} ms of work" : $"no frame of play over {Budget:0.0} ms of work");
+        var overCpu = f.TryGetValue("frame cpu max", out var cpuMax) && cpuMax.Max() > Budget;
+        Console.WriteLine(over ? $"a frame of play went over {Budget:0.0} ms of work by the wall clock" : $"no frame of play over {Budget:0.0} ms of work by the wall clock");
+        Console.WriteLine(overCpu ? $"a frame of play used over {Budget:0.0} ms of CPU" : $"no frame of play used over {Budget:0.0} ms of CPU");
         return 0;
     }
 

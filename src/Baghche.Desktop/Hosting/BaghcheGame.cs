@@ -46,6 +46,8 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private int _preparedLoads = -1;
     private float _preparedScale;
     private long _workStart;
+    private double _cpuStart;
+    private readonly List<double> _cpu = new();
     private long _allocStart;
     private bool _loadFrame;
     /// <summary>The frame after a scene is built, in which its scripts start (and set their texts): still part of the load.</summary>
@@ -179,6 +181,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (_workStart == 0)
         {
             _workStart = Stopwatch.GetTimestamp();
+            _cpuStart = ThreadClock.Milliseconds();
             _allocStart = GC.GetAllocatedBytesForCurrentThread();
         }
         if (_stopping) return;
@@ -333,6 +336,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private void CountWork()
     {
         var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
+        var cpu = ThreadClock.Milliseconds() - _cpuStart;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _workStart = 0;
         // Frames that build a scene are scene loads, not play.
@@ -343,24 +347,29 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
             return;
         }
         _work.Add(ms);
-        if (ms > 1000.0 / 60) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {_framesDrawn} {_host.Runtime.SceneName} {ms:0.0} ms step {_stepMs:0.0} late={_textures.LateCount}"));
+        _cpu.Add(cpu);
+        if (ms > 1000.0 / 60) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {_framesDrawn} {_host.Runtime.SceneName} {ms:0.0} ms (cpu {cpu:0.0}) step {_stepMs:0.0} late={_textures.LateCount}"));
         _allocated.Add(bytes);
     }
 
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_framesDrawn == 1 && _host.Options.BenchReport) Console.WriteLine("first_frame_shown");
+        if (_framesDrawn != 1) return;
+        ServiceConnection.WindowShown();
+        if (_host.Options.BenchReport) Console.WriteLine("first_frame_shown");
     }
 
     private void PrintWork()
     {
         if (!_host.Options.BenchReport || _work.Count == 0) return;
         _work.Sort();
+        _cpu.Sort();
         _allocated.Sort();
         double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_budget={_work.Count(w => w > 1000.0 / 60)}"));
+        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_budget={_cpu.Count(w => w > 1000.0 / 60)}"));
         Console.WriteLine(string.Create(c, $"frame_alloc_bytes mean={_allocated.Average():0} p99={_allocated[Math.Min(_allocated.Count - 1, (int)(0.99 * _allocated.Count))]} late_pictures={_textures.LateCount} textures={_textures.SpriteTextureCount}"));
     }
 

@@ -94,14 +94,24 @@ public sealed class ServiceConnection : IAsyncDisposable
                 }
                 return new ServiceConnection(uri, null, log);
             default:
-                return new ServiceConnection(null, StartEmbedded(dataDir, log), log);
+                return new ServiceConnection(null, StartEmbedded(dataDir, log, options.Headless ? Task.CompletedTask : s_windowShown.Task), log);
         }
     }
 
-    private static async Task<EmbeddedService?> StartEmbedded(string dataDir, DesktopLog log)
+    private static readonly TaskCompletionSource s_windowShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// The window's first frame is on the screen: the embedded service starts now, beside the game, so it does
+    /// not compete with the first frame (a second or so before the first question, far within its bound).
+    /// </summary>
+    public static void WindowShown() => s_windowShown.TrySetResult();
+
+    private static async Task<EmbeddedService?> StartEmbedded(string dataDir, DesktopLog log, Task after)
     {
         try
         {
+            // Bounded: a window that never shows a frame still gets its service.
+            await Task.WhenAny(after, Task.Delay(FirstAnswerLimit / 2)).ConfigureAwait(false);
             return await Task.Run(() => EmbeddedService.StartAsync(dataDir)).ConfigureAwait(false);
         }
         catch (Exception e)
