@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 /// The game beside a bare MonoGame window drawing exactly the game's sprites (see <see cref="ReplayGame"/>), in
 /// the same run, round after round; prints medians with their ranges. Run it under one X display (xvfb-run).
 /// Per round: the start to the first frame shown, with an empty and a warm picture cache (the splash); memory
-/// after 10 s and CPU over seconds 5 to 15 on the main scene, idle; and the frame work of level 1 played by a
+/// after 10 s and CPU over seconds 5 to 15 on the main scene, idle (each program alone on the display); and the frame work of level 1 played by a
 /// script (game only), by the wall clock and by the CPU time of the game's thread (on a busy machine the wall clock
 /// also counts the time the thread waited for a core). The bare window draws one frame the game wrote with --bench-dump.
 /// </summary>
@@ -47,19 +47,13 @@ internal static class Compare
             Add("start warm game", FirstFrame(game, ["--data-dir", data]));
             Add("start warm bare", FirstFrame(bare, ["--replay", splash, "--cache", cache]));
 
-            // Both idle side by side, so the machine's noise falls on both.
-            var g = Start(game, ["--scene", "main", "--data-dir", data]);
-            var b = Start(bare, ["--replay", main, "--cache", cache]);
-            Thread.Sleep(5000);
-            var (g0, b0) = (CpuSeconds(g), CpuSeconds(b));
-            Thread.Sleep(5000);
-            Add("memory game", RssMb(g));
-            Add("memory bare", RssMb(b));
-            Thread.Sleep(5000);
-            Add("idle cpu game", (CpuSeconds(g) - g0) / 10);
-            Add("idle cpu bare", (CpuSeconds(b) - b0) / 10);
-            Stop(g);
-            Stop(b);
+            // Each idle alone on the display, so both windows are in the same state (the only window, with the focus).
+            var (gameMb, gameCpu) = Idle(game, ["--scene", "main", "--data-dir", data]);
+            var (bareMb, bareCpu) = Idle(bare, ["--replay", main, "--cache", cache]);
+            Add("memory game", gameMb);
+            Add("memory bare", bareMb);
+            Add("idle cpu game", gameCpu);
+            Add("idle cpu bare", bareCpu);
 
             var report = RunToEnd(game, ["--scene", "main", "--service", "offline", "--data-dir", Fresh(work), "--play", play, "--bench-report"]);
             var m = Regex.Match(report, @"frame_work_ms median=([\d.]+) p99=([\d.]+) max=([\d.]+) frames=(\d+) over_budget=(\d+)");
@@ -191,6 +185,20 @@ internal static class Compare
         catch (InvalidOperationException)
         {
         }
+    }
+
+    /// <summary>Memory after 10 s, and the cores used from second 5 to second 15.</summary>
+    private static (double Mb, double Cores) Idle(string program, string[] args)
+    {
+        var p = Start(program, args);
+        Thread.Sleep(5000);
+        var start = CpuSeconds(p);
+        Thread.Sleep(5000);
+        var mb = RssMb(p);
+        Thread.Sleep(5000);
+        var cores = (CpuSeconds(p) - start) / 10;
+        Stop(p);
+        return (mb, cores);
     }
 
     private static double CpuSeconds(Process p)
