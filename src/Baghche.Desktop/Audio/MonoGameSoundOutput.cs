@@ -59,6 +59,24 @@ public sealed class MonoGameSoundOutput : ISoundOutput, IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the sounds a scene can play while it loads, so a first play does not read a file. Sounds read
+    /// stay (a sound may still ring out over the next scene; they are small).
+    /// </summary>
+    public void Prepare(IEnumerable<string> clips)
+    {
+        if (_silent) return;
+        try
+        {
+            foreach (var clip in clips)
+                if (!_effects.ContainsKey(clip)) _effects[clip] = Load(clip);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException or InvalidOperationException)
+        {
+            GoSilent(e);
+        }
+    }
+
     private SoundEffect? Load(string clip)
     {
         var path = _assets.SoundPath(clip);

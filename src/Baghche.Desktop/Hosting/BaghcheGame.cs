@@ -43,6 +43,19 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastDraw;
     private readonly List<double> _frameTimes = new();
+    private int _preparedLoads = -1;
+    private float _preparedScale;
+    private long _workStart;
+    private double _cpuStart;
+    private readonly List<double> _cpu = new();
+    private long _allocStart;
+    private bool _loadFrame;
+    /// <summary>The frame after a scene is built, in which its scripts start (and set their texts): still part of the load.</summary>
+    private bool _startingFrame;
+    private bool _restAfterFirstFrame;
+    private double _stepMs;
+    private readonly List<double> _work = new();
+    private readonly List<long> _allocated = new();
 
     public BaghcheGame(GameHost host, IReadOnlyList<PlayStep>? steps)
     {
@@ -119,7 +132,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new TriangleBatch(GraphicsDevice);
-        _textures = new TextureCache(GraphicsDevice, _host.Assets, _host.Log.Error);
+        _textures = new TextureCache(GraphicsDevice, _host.Assets, _host.Log.Error, new PictureDiskCache(_host.DataDir, _host.Log.Info));
         _text = new TextDrawer(_batch, Path.Combine(_host.Assets.Root, "fonts"));
         _world = new WorldRenderer(_batch, _textures);
         _ui = new UiRenderer(_batch, _textures, _text);
@@ -165,6 +178,12 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_workStart == 0)
+        {
+            _workStart = Stopwatch.GetTimestamp();
+            _cpuStart = ThreadClock.Milliseconds();
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        }
         if (_stopping) return;
         if (_host.StopRequested)
         {
@@ -179,14 +198,21 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
             _host.Platform.Post(minimised ? AppEvent.Paused : AppEvent.Resumed);
             _audio.SetPaused(minimised);
         }
-        // A minimised game stands still, as a paused app does.
-        if (_minimised && _actions == null) return;
+        // A minimised or hidden game stands still, as a paused app does, draws nothing and looks again a few times a second.
+        if (_minimised && _actions == null)
+        {
+            SuppressDraw();
+            Thread.Sleep(100);
+            return;
+        }
 
         // The window's own input is read every frame; while a script plays, the script's input counts instead.
         var input = _input.Read(Box, IsActive);
         if (_actions != null && !NextScriptFrame(out input)) return;
 
+        var t0 = Stopwatch.GetTimestamp();
         _host.Step(input);
+        _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
         _banner.Follow(_host.Runtime.SceneName, _host.Runtime.FindAll<InputField>().Select(f => f.Text));
         _banner.Advance(FrameTime.DefaultDelta);
@@ -238,15 +264,22 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     {
         if (_stopping) return;
         var box = Box;
+        var o = _host.Options;
+        var prepared = PrepareScene(box);
         // Bars beside the picture are black; the picture itself is filled by the camera's colour.
         var pp = GraphicsDevice.PresentationParameters;
         if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
+        var dump = o.BenchDump != null && _framesDrawn + 1 == o.BenchDumpFrame ? new BinaryWriter(File.Create(o.BenchDump)) : null;
+        _batch.Recorder = dump;
         _batch.Begin(box);
+        if (prepared || _startingFrame) _ui.PrepareText(_host.Runtime, box);
         _world.Draw(_host.Runtime, box);
         _ui.Draw(_host.Runtime, box);
         _world.DrawOverInterface(_host.Runtime);
         _banner.Draw(_batch, _textures, _text, _host.Assets, box.Scale);
         _batch.End();
+        _batch.Recorder = null;
+        dump?.Dispose();
         _textures.EndFrame();
         _ui.Paint.EndFrame();
         _framesDrawn++;
@@ -257,7 +290,6 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
             _pendingScreenshot = null;
             _holdFrame = false;
         }
-        var o = _host.Options;
         if (o.Screenshot != null && _framesDrawn == o.Frames)
         {
             SaveScreenshot(o.Screenshot);
@@ -265,6 +297,87 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         }
         if (o.BenchFrames is int benchFrames) Measure(benchFrames);
         base.Draw(gameTime);
+        if (o.BenchReport) CountWork();
+    }
+
+    /// <summary>
+    /// A new scene (or a new window size) has all its pictures made before it is first drawn. The game's very
+    /// first frame makes only the pictures it shows; the rest of that scene follows in the next frame.
+    /// </summary>
+    private bool PrepareScene(Letterbox box)
+    {
+        var runtime = _host.Runtime;
+        _startingFrame = _loadFrame && !_startingFrame && runtime.SceneLoads == _preparedLoads;
+        if (_restAfterFirstFrame)
+        {
+            _restAfterFirstFrame = false;
+            PrepareAll(runtime, box);
+            return true;
+        }
+        if (runtime.SceneLoads == _preparedLoads && box.Scale == _preparedScale) return false;
+        _preparedLoads = runtime.SceneLoads;
+        _preparedScale = box.Scale;
+        if (_framesDrawn == 0)
+        {
+            _textures.Prepare(ScenePictures.Collect(runtime, box.Scale, out _, shownOnly: true));
+            _restAfterFirstFrame = true;
+            _loadFrame = true;
+            return false;
+        }
+        PrepareAll(runtime, box);
+        return true;
+    }
+
+    private void PrepareAll(Runtime runtime, Letterbox box)
+    {
+        _textures.Prepare(ScenePictures.Collect(runtime, box.Scale, out var sounds));
+        _sound.Prepare(sounds);
+        // What the old scene and the loading left behind is collected now, not in a frame of play.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The new scene starts from its first frame: the time the load took is not caught up in a burst of steps.
+        ResetElapsedTime();
+        _loadFrame = true;
+    }
+
+    private void CountWork()
+    {
+        var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
+        var cpu = ThreadClock.Milliseconds() - _cpuStart;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        _workStart = 0;
+        // Frames that build a scene are scene loads, not play.
+        if (_loadFrame || _framesDrawn <= 1)
+        {
+            // The frame after the build is counted with the load, then play is counted.
+            _loadFrame = !_startingFrame;
+            return;
+        }
+        _work.Add(ms);
+        _cpu.Add(cpu);
+        if (ms > 1000.0 / 60) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {_framesDrawn} {_host.Runtime.SceneName} {ms:0.0} ms (cpu {cpu:0.0}) step {_stepMs:0.0} late={_textures.LateCount}"));
+        _allocated.Add(bytes);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn != 1) return;
+        ServiceConnection.WindowShown();
+        if (_host.Options.BenchReport) Console.WriteLine("first_frame_shown");
+    }
+
+    private void PrintWork()
+    {
+        if (!_host.Options.BenchReport || _work.Count == 0) return;
+        _work.Sort();
+        _cpu.Sort();
+        _allocated.Sort();
+        double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_budget={_work.Count(w => w > 1000.0 / 60)}"));
+        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_budget={_cpu.Count(w => w > 1000.0 / 60)}"));
+        Console.WriteLine(string.Create(c, $"frame_alloc_bytes mean={_allocated.Average():0} p99={_allocated[Math.Min(_allocated.Count - 1, (int)(0.99 * _allocated.Count))]} late_pictures={_textures.LateCount} textures={_textures.SpriteTextureCount}"));
     }
 
     private void Measure(int frames)
@@ -290,6 +403,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        PrintWork();
         _audio?.Dispose();
         _sound?.Dispose();
         _text?.Dispose();

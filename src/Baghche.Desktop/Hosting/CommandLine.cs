@@ -18,6 +18,11 @@ public sealed class DesktopOptions
     public bool Headless;
     public string? PlayFile;
     public int? BenchFrames;
+    /// <summary>--bench-report: prints when the first frame was shown and how long each frame's work took.</summary>
+    public bool BenchReport;
+    /// <summary>--bench-dump FILE N: writes the draws of frame N, for the benchmark's bare window.</summary>
+    public string? BenchDump;
+    public int BenchDumpFrame;
     /// <summary>Null: the game decides; true/false: --fullscreen/--windowed pins the window mode.</summary>
     public bool? FullScreen;
     public string? CheckPng;
@@ -31,7 +36,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Baghche.Desktop [--scene NAME] [--data-dir DIR] [--service URL|embedded|offline] [--extra name=value]...\n" +
-        "                       [--seed N] [--windowed|--fullscreen] [--screenshot FILE --frames N] [--bench-frames N]\n" +
+        "                       [--seed N] [--windowed|--fullscreen] [--screenshot FILE --frames N] [--bench-frames N] [--bench-report] [--bench-dump FILE N]\n" +
         "                       [--headless] [--play FILE] [--check-png FILE] [--ads on|off]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -63,6 +68,11 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--play": o.PlayFile = Value(); break;
                 case "--bench-frames": o.BenchFrames = Positive(arg, Value()); break;
+                case "--bench-report": o.BenchReport = true; break;
+                case "--bench-dump":
+                    o.BenchDump = Value();
+                    o.BenchDumpFrame = Positive(arg, Value());
+                    break;
                 case "--windowed": o.FullScreen = false; break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--check-png": o.CheckPng = Value(); break;

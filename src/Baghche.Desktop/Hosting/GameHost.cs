@@ -46,8 +46,13 @@ public sealed class GameHost : IAsyncDisposable
     private static async Task<GameHost> StartAsync(DesktopOptions options, string dataDir, DataFolderLock folderLock)
     {
         var log = new DesktopLog(Path.Combine(dataDir, "log.txt"));
-        var service = await ServiceConnection.OpenAsync(options, dataDir, log).ConfigureAwait(false);
-        await Task.WhenAny(service.FirstReachabilityAnswer, Task.Delay(ReachabilityProbe.ConnectTimeout * 2)).ConfigureAwait(false);
+        // The service starts beside the window; a headless run (a script, no window to show) waits for it as before.
+        var service = ServiceConnection.Open(options, dataDir, log);
+        if (options.Headless)
+        {
+            await service.Started.ConfigureAwait(false);
+            await Task.WhenAny(service.Ready, Task.Delay(ServiceConnection.FirstAnswerLimit)).ConfigureAwait(false);
+        }
         var assets = new ContentAssets(ContentAssets.FindRoot());
         // With no window there is nobody to see a browser: a link is written to the log instead of opened.
         Func<string, string?>? openUrl = options.Headless ? url => { log.Info("Open URL: " + url); return null; } : null;

@@ -5,74 +5,150 @@ namespace Baghche.Desktop;
 
 /// <summary>
 /// The web service the game talks to: the one started inside this program (the default), one at an
-/// address, or none (offline). Messages that the embedded service "sends" by SMS arrive on a
-/// request thread and wait in <see cref="SmsMessages"/> for the game thread.
+/// address, or none (offline). The embedded service starts beside the window, not before it: until it
+/// answers, the first question "is the service reachable?" waits for it, bounded as the first probe is.
+/// Messages that the embedded service "sends" by SMS arrive on a request thread and wait in
+/// <see cref="SmsMessages"/> for the game thread.
 /// </summary>
 public sealed class ServiceConnection : IAsyncDisposable
 {
-    private readonly EmbeddedService? _embedded;
-    private readonly ReachabilityProbe? _probe;
+    /// <summary>How long, from the start, the first reachability question may wait for the service and its first probe.</summary>
+    public static readonly TimeSpan FirstAnswerLimit = ReachabilityProbe.ConnectTimeout * 2;
 
-    private ServiceConnection(Uri? address, EmbeddedService? embedded)
+    private readonly Engine.WebClient _web;
+    private readonly Task _ready;
+    private readonly DateTime _openedAt = DateTime.UtcNow;
+    private readonly Task _started;
+    private volatile EmbeddedService? _embedded;
+    private volatile ReachabilityProbe? _probe;
+    // Done once the embedded service is up (or has failed to start); what waits for it runs then.
+    private readonly TaskCompletionSource _embeddedUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private ServiceConnection(Uri? address, Task<EmbeddedService?>? starting, DesktopLog log)
     {
-        Address = address;
-        _embedded = embedded;
-        if (address != null) _probe = ReachabilityProbe.Start(address);
-        if (embedded != null) embedded.SmsSent += (_, text) => SmsMessages.Enqueue(text);
+        _web = new Engine.WebClient("") { Offline = address == null && starting == null };
+        if (address != null) Connect(address);
+        _started = starting ?? Task.CompletedTask;
+        if (starting == null) _embeddedUp.TrySetResult();
+        _ready = starting == null ? _probe?.FirstAnswer ?? Task.CompletedTask : Start(starting, log);
     }
 
-    /// <summary>The service's base address; null when offline.</summary>
-    public Uri? Address { get; }
+    private async Task Start(Task<EmbeddedService?> starting, DesktopLog log)
+    {
+        var embedded = await starting.ConfigureAwait(false);
+        if (embedded == null)
+        {
+            _web.Offline = true;
+            _embeddedUp.TrySetResult();
+            return;
+        }
+        _embedded = embedded;
+        _embeddedUp.TrySetResult();
+        embedded.SmsSent += (_, text) => SmsMessages.Enqueue(text);
+        log.Info("Web service started inside the game at " + embedded.BaseAddress);
+        Connect(embedded.BaseAddress);
+        await _probe!.FirstAnswer.ConfigureAwait(false);
+    }
+
+    private void Connect(Uri address)
+    {
+        _web.BaseAddress = address.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        _probe = ReachabilityProbe.Start(address);
+        Address = address;
+    }
+
+    /// <summary>The service's base address; null when offline or while the embedded service is starting.</summary>
+    public Uri? Address { get; private set; }
     public bool IsEmbedded => _embedded != null;
-    public bool IsReachable => _probe?.IsReachable ?? false;
+
+    /// <summary>Whether the service answers; the first call waits (bounded) for the service to start and be probed once.</summary>
+    public bool IsReachable
+    {
+        get
+        {
+            if (!_ready.IsCompleted)
+            {
+                var left = _openedAt + FirstAnswerLimit - DateTime.UtcNow;
+                if (left > TimeSpan.Zero) _ready.Wait(left);
+            }
+            return _probe?.IsReachable ?? false;
+        }
+    }
+
     public ConcurrentQueue<string> SmsMessages { get; } = new();
 
-    /// <summary>Waits, before the first frame, for the first reachability answer, so a player who taps at once is not told there is no internet.</summary>
-    public Task FirstReachabilityAnswer => _probe?.FirstAnswer ?? Task.CompletedTask;
+    /// <summary>Done once the service has started (or failed to) and answered its first probe.</summary>
+    public Task Ready => _ready;
 
-    public static async Task<ServiceConnection> OpenAsync(DesktopOptions options, string dataDir, DesktopLog log)
+    /// <summary>Done once the embedded service has started or failed to (at once for the other kinds).</summary>
+    public Task Started => _started;
+
+    /// <summary>Opens the connection at once; the embedded service goes on starting in the background.</summary>
+    public static ServiceConnection Open(DesktopOptions options, string dataDir, DesktopLog log)
     {
         switch (options.Service)
         {
             case ServiceMode.Offline:
-                return new ServiceConnection(null, null);
+                return new ServiceConnection(null, null, log);
             case ServiceMode.Url:
                 var uri = ServiceAddress.Check(options.ServiceUrl ?? "", out var error);
                 if (uri == null)
                 {
                     log.Error($"Web service refused: {error}; playing offline");
-                    return new ServiceConnection(null, null);
+                    return new ServiceConnection(null, null, log);
                 }
-                return new ServiceConnection(uri, null);
+                return new ServiceConnection(uri, null, log);
             default:
-                try
-                {
-                    var embedded = await EmbeddedService.StartAsync(dataDir).ConfigureAwait(false);
-                    log.Info("Web service started inside the game at " + embedded.BaseAddress);
-                    return new ServiceConnection(embedded.BaseAddress, embedded);
-                }
-                catch (Exception e)
-                {
-                    log.Error($"The embedded web service did not start: {e.Message}; playing offline");
-                    return new ServiceConnection(null, null);
-                }
+                return new ServiceConnection(null, StartEmbedded(dataDir, log, options.Headless ? Task.CompletedTask : s_windowShown.Task), log);
         }
     }
 
-    /// <summary>Puts the game's house ads into the embedded service (a service elsewhere has its own).</summary>
-    public void SeedHouseAds(Engine.ContentAssets assets, DesktopLog log)
+    private static readonly TaskCompletionSource s_windowShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// The window's first frame is on the screen: the embedded service starts now, beside the game, so it does
+    /// not compete with the first frame (a second or so before the first question, far within its bound).
+    /// </summary>
+    public static void WindowShown() => s_windowShown.TrySetResult();
+
+    private static async Task<EmbeddedService?> StartEmbedded(string dataDir, DesktopLog log, Task after)
     {
-        if (_embedded != null) HouseAds.Seed(_embedded, assets, log);
+        try
+        {
+            // Bounded: a window that never shows a frame still gets its service.
+            await Task.WhenAny(after, Task.Delay(FirstAnswerLimit / 2)).ConfigureAwait(false);
+            return await Task.Run(() => EmbeddedService.StartAsync(dataDir)).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The embedded web service did not start: {e.Message}; playing offline");
+            return null;
+        }
     }
 
-    /// <summary>The engine's web client for this service.</summary>
-    public Engine.WebClient CreateWebClient() =>
-        Address == null
-            ? new Engine.WebClient("") { Offline = true }
-            : new Engine.WebClient(Address.GetLeftPart(UriPartial.Path).TrimEnd('/'));
+    /// <summary>Puts the game's house ads into the embedded service once it is up (a service elsewhere has its own).</summary>
+    public void SeedHouseAds(Engine.ContentAssets assets, DesktopLog log)
+    {
+        void Seed()
+        {
+            if (_embedded is { } embedded) HouseAds.Seed(embedded, assets, log);
+        }
+        if (_embeddedUp.Task.IsCompleted) Seed();
+        else _embeddedUp.Task.ContinueWith(_ => Seed(), TaskScheduler.Default);
+    }
+
+    /// <summary>The engine's web client for this service (one for the whole run: it learns the embedded service's address when it is up).</summary>
+    public Engine.WebClient CreateWebClient() => _web;
 
     public async ValueTask DisposeAsync()
     {
+        try
+        {
+            await _ready.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException)
+        {
+        }
         _probe?.Dispose();
         if (_embedded != null) await _embedded.DisposeAsync().ConfigureAwait(false);
     }

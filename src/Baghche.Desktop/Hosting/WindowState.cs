@@ -3,12 +3,13 @@ using System.Runtime.InteropServices;
 namespace Baghche.Desktop;
 
 /// <summary>
-/// Whether the window is minimised, asked of SDL (which MonoGame runs on) since MonoGame does not
+/// Whether the window is minimised (or hidden), asked of SDL (which MonoGame runs on) since MonoGame does not
 /// tell. Where SDL cannot be asked the window simply never counts as minimised.
 /// </summary>
 public sealed class WindowState
 {
     private const uint Minimized = 0x40;
+    private const uint Hidden = 0x08;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetWindowFlags(IntPtr window);
@@ -33,5 +34,5 @@ public sealed class WindowState
         }
     }
 
-    public bool IsMinimised(IntPtr window) => _getFlags != null && window != IntPtr.Zero && (_getFlags(window) & Minimized) != 0;
+    public bool IsMinimised(IntPtr window) => _getFlags != null && window != IntPtr.Zero && (_getFlags(window) & (Minimized | Hidden)) != 0;
 }

@@ -7,30 +7,42 @@ namespace Baghche.Desktop;
 /// <summary>Pixels for the GPU: premultiplied RGBA, rows top to bottom.</summary>
 public sealed record Pixels(int Width, int Height, byte[] Rgba);
 
-/// <summary>Turns the game's SVG pictures and downloaded PNG/JPEG pictures into pixels, with Skia.</summary>
+/// <summary>
+/// Turns the game's SVG pictures and downloaded PNG/JPEG pictures into pixels, with Skia. SVG documents are
+/// read once each and may be drawn from several threads at once.
+/// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    private readonly Dictionary<string, SKSvg?> _documents = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<SKSvg?>> _documents = new();
 
     /// <summary>The SVG at <paramref name="path"/> drawn to fill width x height pixels; null when it cannot be read.</summary>
     public Pixels? Rasterize(string path, int width, int height)
     {
-        if (!_documents.TryGetValue(path, out var svg))
-        {
-            svg = Load(path);
-            _documents[path] = svg;
-        }
+        var rented = RasterizeRented(path, width, height);
+        if (rented == null) return null;
+        var pixels = new Pixels(width, height, rented.Buffer.AsSpan(0, rented.ByteCount).ToArray());
+        rented.Return();
+        return pixels;
+    }
+
+    /// <summary>As <see cref="Rasterize"/>, into a pooled buffer.</summary>
+    public RentedPixels? RasterizeRented(string path, int width, int height)
+    {
+        var svg = _documents.GetOrAdd(path, static p => new Lazy<SKSvg?>(() => Load(p))).Value;
         var picture = svg?.Picture;
         if (picture == null) return null;
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) return null;
-        return Draw(width, height, canvas =>
+        return RentedPixels.Draw(width, height, canvas =>
         {
             canvas.Scale(width / bounds.Width, height / bounds.Height);
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
         });
     }
+
+    /// <summary>Lets the documents read so far go (they are read again if needed); safe while another thread draws.</summary>
+    public void Forget() => _documents.Clear();
 
     private static SKSvg? Load(string path)
     {
@@ -99,7 +111,8 @@ public sealed class SvgRasterizer : IDisposable
 
     public void Dispose()
     {
-        foreach (var svg in _documents.Values) svg?.Dispose();
+        foreach (var svg in _documents.Values)
+            if (svg.IsValueCreated) svg.Value?.Dispose();
         _documents.Clear();
     }
 }

@@ -21,7 +21,8 @@ public sealed class TextDrawer : IDisposable
     public TextDrawer(TriangleBatch batch, string fontsFolder)
     {
         _batch = batch;
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 };
+        // Atlases of a size the game's texts fill; another one is added when a scene needs more.
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 };
         _regular = new FontSystem(settings);
         _regular.AddFont(File.ReadAllBytes(Path.Combine(fontsFolder, "Vazirmatn-Regular.ttf")));
         _bold = new FontSystem(settings);

@@ -7,35 +7,54 @@ namespace Baghche.Desktop;
 /// <summary>
 /// GPU textures of the game's pictures. An SVG is rasterised once per sprite and on-screen size;
 /// sizes go in steps of a quarter octave, so a picture that grows and shrinks reuses a few textures.
-/// Downloaded pictures get a texture per new version.
+/// A scene's pictures are made while it loads (<see cref="Prepare"/>), from the disk cache when it has them;
+/// a size no one foresaw is drawn on a background thread while the nearest size already made stands in,
+/// so no frame of play waits for a picture. Downloaded pictures get a texture per new version.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     public const int MaxSide = 4096;
     private const int StepsPerOctave = 4;
+    /// <summary>Pixels uploaded at most per frame from the background drawer (at least one picture a frame).</summary>
+    private const int UploadBudgetPixels = 1 << 20;
 
     private readonly GraphicsDevice _device;
     private readonly ContentAssets _assets;
     private readonly Action<string> _logError;
-    private readonly SvgRasterizer _rasterizer = new();
+    private readonly PictureDiskCache? _disk;
+    private readonly Lazy<SvgRasterizer> _rasterizer = new(() => new SvgRasterizer());
     private readonly Dictionary<(string Name, int Step), Entry> _sprites = new();
+    private readonly Dictionary<string, List<int>> _stepsOf = new();
     private readonly Dictionary<(int W, int H, int R, int B), Texture2D> _boxes = new();
     private readonly Dictionary<RawImage, (int Version, Texture2D? Texture)> _pictures = new();
     private readonly HashSet<string> _broken = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Name, int Step, RentedPixels? Pixels)> _drawn = new();
+    private readonly System.Collections.Concurrent.BlockingCollection<(Sprite Sprite, int Step)> _wanted = new();
+    private Thread? _drawer;
     private long _frame;
 
-    private sealed class Entry(Texture2D? texture)
+    private sealed class Entry
     {
-        public readonly Texture2D? Texture = texture;
+        public Texture2D? Texture;
+        public bool Ready;
+        /// <summary>Made for the running scene: kept while it runs, even when not drawn for a while.</summary>
+        public bool OfScene;
         public long LastUsed;
     }
 
-    public TextureCache(GraphicsDevice device, ContentAssets assets, Action<string> logError)
+    public TextureCache(GraphicsDevice device, ContentAssets assets, Action<string> logError, PictureDiskCache? disk = null)
     {
         _device = device;
         _assets = assets;
         _logError = logError;
+        _disk = disk;
     }
+
+    /// <summary>Textures made, for the benchmark and the tests.</summary>
+    public int SpriteTextureCount => _sprites.Count;
+
+    /// <summary>Pictures drawn inside frames (sizes no scene load foresaw), for the benchmark.</summary>
+    public int LateCount { get; private set; }
 
     /// <summary>The quarter-octave step at or above a scale, so the texture is never blurred by enlarging.</summary>
     public static int StepFor(float scale) => (int)MathF.Ceiling(MathF.Log2(Math.Max(scale, 1e-3f)) * StepsPerOctave - 1e-4f);
@@ -52,29 +71,186 @@ public sealed class TextureCache : IDisposable
         return (Math.Max(1, (int)MathF.Ceiling(w * shrink)), Math.Max(1, (int)MathF.Ceiling(h * shrink)));
     }
 
+    /// <summary>
+    /// The texture for a sprite drawn at <paramref name="scale"/>. One not made yet is asked of the background
+    /// drawer, and the nearest size of the same picture is given meanwhile (nothing, if there is none).
+    /// </summary>
     public Texture2D? Sprite(Sprite sprite, float scale)
     {
         var key = (sprite.Name, StepFor(scale));
-        if (!_sprites.TryGetValue(key, out var entry))
+        if (_sprites.TryGetValue(key, out var entry) && entry.Ready)
         {
-            entry = new Entry(Rasterize(sprite, key.Item2));
-            _sprites[key] = entry;
+            entry.LastUsed = _frame;
+            return entry.Texture;
+        }
+        // Shrinking (a press, a tween towards nothing) draws a larger picture made already, up to twice its size.
+        if (NearestLarger(key.Name, key.Item2) is { } larger)
+        {
+            larger.LastUsed = _frame;
+            return larger.Texture;
+        }
+        if (entry == null)
+        {
+            entry = Add(key);
+            if (sprite.Width > 0 && sprite.Height > 0 && !_broken.Contains(sprite.Name))
+            {
+                LateCount++;
+                StartDrawer();
+                _wanted.Add((sprite, key.Item2));
+            }
+            else entry.Ready = true;
         }
         entry.LastUsed = _frame;
-        return entry.Texture;
+        return entry.Ready ? entry.Texture : Nearest(key.Name, key.Item2);
     }
 
-    private Texture2D? Rasterize(Sprite sprite, int step)
+    private Entry? NearestLarger(string name, int step)
     {
-        if (sprite.Width <= 0 || sprite.Height <= 0) return null;
-        var (w, h) = RasterSize(sprite, step);
-        var pixels = _rasterizer.Rasterize(_assets.ArtPath(sprite.Name), w, h);
+        if (!_stepsOf.TryGetValue(name, out var steps)) return null;
+        Entry? best = null;
+        var bestStep = int.MaxValue;
+        foreach (var s in steps)
+        {
+            if (s <= step || s > step + StepsPerOctave || s >= bestStep) continue;
+            var e = _sprites[(name, s)];
+            if (!e.Ready || e.Texture == null) continue;
+            best = e;
+            bestStep = s;
+        }
+        return best;
+    }
+
+    private Entry Add((string Name, int Step) key)
+    {
+        var entry = new Entry { LastUsed = _frame };
+        _sprites[key] = entry;
+        if (!_stepsOf.TryGetValue(key.Name, out var steps)) _stepsOf[key.Name] = steps = new List<int>();
+        steps.Add(key.Step);
+        return entry;
+    }
+
+    private Texture2D? Nearest(string name, int step)
+    {
+        Texture2D? best = null;
+        var distance = int.MaxValue;
+        foreach (var s in _stepsOf[name])
+        {
+            var e = _sprites[(name, s)];
+            if (!e.Ready || e.Texture == null) continue;
+            // A larger picture shrunk looks better than a smaller one blown up.
+            var d = s >= step ? (s - step) * 2 : (step - s) * 2 + 1;
+            if (d < distance)
+            {
+                distance = d;
+                best = e.Texture;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Makes every (sprite, step) a scene can show, several at a time, before its first frame; textures of
+    /// the scene before that it does not use are let go.
+    /// </summary>
+    public void Prepare(IReadOnlyCollection<(Sprite Sprite, int Step)> wanted)
+    {
+        TakeDrawn(int.MaxValue);
+        var keep = new HashSet<(string, int)>();
+        var missing = new List<(Sprite Sprite, int Step)>();
+        foreach (var (sprite, step) in wanted)
+        {
+            if (sprite.Width <= 0 || sprite.Height <= 0 || !keep.Add((sprite.Name, step))) continue;
+            if (!_sprites.TryGetValue((sprite.Name, step), out var e) || !e.Ready) missing.Add((sprite, step));
+        }
+        foreach (var (key, entry) in _sprites.ToArray())
+        {
+            entry.OfScene = keep.Contains(key);
+            if (entry.OfScene || !entry.Ready) continue;
+            Remove(key, entry);
+        }
+        var made = new RentedPixels?[missing.Count];
+        Parallel.For(0, missing.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) },
+            i => made[i] = Produce(missing[i].Sprite, missing[i].Step));
+        for (var i = 0; i < missing.Count; i++)
+        {
+            var key = (missing[i].Sprite.Name, missing[i].Step);
+            if (!_sprites.TryGetValue(key, out var entry)) entry = Add(key);
+            Finish(key, entry, made[i]);
+            entry.OfScene = true;
+        }
+        // The documents and buffers of the load are not kept while the scene is played.
+        if (_rasterizer.IsValueCreated) _rasterizer.Value.Forget();
+        RentedPixels.TrimPool();
+    }
+
+    private void Remove((string Name, int Step) key, Entry entry)
+    {
+        entry.Texture?.Dispose();
+        _sprites.Remove(key);
+        _stepsOf[key.Name].Remove(key.Step);
+    }
+
+    private void Finish((string Name, int Step) key, Entry entry, RentedPixels? pixels)
+    {
+        entry.Ready = true;
+        entry.Texture?.Dispose();
+        entry.Texture = null;
         if (pixels == null)
         {
-            if (_broken.Add(sprite.Name)) _logError($"Cannot draw picture \"{sprite.Name}\" (content/art/{sprite.Name}.svg)");
+            if (_broken.Add(key.Name)) _logError($"Cannot draw picture \"{key.Name}\" (content/art/{key.Name}.svg)");
+            return;
+        }
+        entry.Texture = Upload(pixels);
+        entry.Texture.Name = key.Name;
+        pixels.Return();
+    }
+
+    /// <summary>The pixels of a sprite at a step: from the disk cache, or drawn from its SVG (and then stored). Any thread.</summary>
+    private RentedPixels? Produce(Sprite sprite, int step)
+    {
+        var (w, h) = RasterSize(sprite, step);
+        var path = _assets.ArtPath(sprite.Name);
+        try
+        {
+            if (_disk?.Load(path, w, h) is { } cached) return cached;
+            var pixels = _rasterizer.Value.RasterizeRented(path, w, h);
+            if (pixels != null) _disk?.Save(path, pixels);
+            return pixels;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        {
             return null;
         }
-        return Upload(pixels);
+    }
+
+    private void StartDrawer()
+    {
+        if (_drawer != null) return;
+        _drawer = new Thread(() =>
+        {
+            foreach (var (sprite, step) in _wanted.GetConsumingEnumerable())
+            {
+                _drawn.Enqueue((sprite.Name, step, Produce(sprite, step)));
+            }
+        }) { IsBackground = true, Name = "picture drawer", Priority = ThreadPriority.BelowNormal };
+        _drawer.Start();
+    }
+
+    /// <summary>Uploads what the background drawer has finished, within a pixel budget.</summary>
+    private void TakeDrawn(int budget)
+    {
+        var uploaded = 0;
+        while (uploaded < budget && _drawn.TryDequeue(out var done))
+        {
+            var key = (done.Name, done.Step);
+            if (!_sprites.TryGetValue(key, out var entry))
+            {
+                done.Pixels?.Return();
+                continue;
+            }
+            uploaded += done.Pixels?.Width * done.Pixels?.Height ?? 0;
+            Finish(key, entry, done.Pixels);
+        }
     }
 
     /// <summary>A white rounded box of this size in window pixels, to be tinted.</summary>
@@ -85,7 +261,7 @@ public sealed class TextureCache : IDisposable
         var key = (width, height, radius, border);
         if (!_boxes.TryGetValue(key, out var texture))
         {
-            texture = Upload(SvgRasterizer.RoundedBox(width, height, radius, border, new SKColor(0xB0, 0xA0, 0x90)));
+            texture = UploadCopy(SvgRasterizer.RoundedBox(width, height, radius, border, new SKColor(0xB0, 0xA0, 0x90)));
             _boxes[key] = texture;
         }
         return texture;
@@ -98,15 +274,22 @@ public sealed class TextureCache : IDisposable
         held.Texture?.Dispose();
         var pixels = SvgRasterizer.Decode(data, out var refusal);
         if (pixels == null) _logError($"The picture of {(image.IsDestroyed ? "a gone object" : image.Object.Path)} is not shown: {refusal}");
-        var texture = pixels == null ? null : Upload(pixels);
+        var texture = pixels == null ? null : UploadCopy(pixels);
         _pictures[image] = (image.PictureVersion, texture);
         return texture;
     }
 
-    private Texture2D Upload(Pixels pixels)
+    private Texture2D UploadCopy(Pixels pixels)
     {
         var texture = new Texture2D(_device, pixels.Width, pixels.Height, false, SurfaceFormat.Color);
         texture.SetData(pixels.Rgba);
+        return texture;
+    }
+
+    private Texture2D Upload(RentedPixels pixels)
+    {
+        var texture = new Texture2D(_device, pixels.Width, pixels.Height, false, SurfaceFormat.Color);
+        texture.SetData(pixels.Buffer, 0, pixels.ByteCount);
         return texture;
     }
 
@@ -114,17 +297,16 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        TakeDrawn(UploadBudgetPixels);
         if (_frame % 600 != 0) return;
         foreach (var image in _pictures.Keys.Where(i => i.IsDestroyed).ToArray())
         {
             _pictures[image].Texture?.Dispose();
             _pictures.Remove(image);
         }
-        foreach (var (key, entry) in _sprites.Where(p => _frame - p.Value.LastUsed > 1200).ToArray())
-        {
-            entry.Texture?.Dispose();
-            _sprites.Remove(key);
-        }
+        // Sizes made in play and not drawn for a while go; the scene's own stay while it runs.
+        foreach (var (key, entry) in _sprites.Where(p => !p.Value.OfScene && p.Value.Ready && _frame - p.Value.LastUsed > 1200).ToArray())
+            Remove(key, entry);
         if (_boxes.Count > 64)
         {
             foreach (var t in _boxes.Values) t.Dispose();
@@ -134,9 +316,12 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        _wanted.CompleteAdding();
+        _drawer?.Join(TimeSpan.FromSeconds(2));
+        while (_drawn.TryDequeue(out var done)) done.Pixels?.Return();
         foreach (var e in _sprites.Values) e.Texture?.Dispose();
         foreach (var t in _boxes.Values) t.Dispose();
         foreach (var p in _pictures.Values) p.Texture?.Dispose();
-        _rasterizer.Dispose();
+        if (_rasterizer.IsValueCreated) _rasterizer.Value.Dispose();
     }
 }

@@ -40,6 +40,9 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
     /// <summary>Number of draw calls since <see cref="Begin"/>; the benchmark reports it.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, every draw of the frame is also written here (the desktop benchmark replays it in a bare window).</summary>
+    public BinaryWriter? Recorder { get; set; }
+
     public void Begin(Letterbox box)
     {
         _box = box;
@@ -68,6 +71,11 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
         device.RasterizerState = _clipped;
         device.Clear(new XColor(color.r, color.g, color.b, 1f));
         device.RasterizerState = _unclipped;
+        if (Recorder is { } r)
+        {
+            r.Write((byte)1);
+            r.Write(new XColor(color.r, color.g, color.b, 1f).PackedValue);
+        }
     }
 
     /// <summary>Limits drawing to a rectangle in reference pixels (null: the whole picture).</summary>
@@ -168,9 +176,30 @@ public sealed class TriangleBatch : IFontStashRenderer2, IDisposable
         if (_indexCount == 0 || _texture == null) return;
         GraphicsDevice.Textures[0] = _texture;
         GraphicsDevice.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+        if (Recorder != null) Record(Recorder);
         DrawCalls++;
         _vertexCount = 0;
         _indexCount = 0;
+    }
+
+    private void Record(BinaryWriter r)
+    {
+        r.Write((byte)2);
+        r.Write(_texture!.Name ?? "");
+        r.Write(_texture.Width);
+        r.Write(_texture.Height);
+        r.Write(_vertexCount);
+        for (var i = 0; i < _vertexCount; i++)
+        {
+            var v = _vertices[i];
+            r.Write(v.Position.X);
+            r.Write(v.Position.Y);
+            r.Write(v.TextureCoordinate.X);
+            r.Write(v.TextureCoordinate.Y);
+            r.Write(v.Color.PackedValue);
+        }
+        r.Write(_indexCount);
+        for (var i = 0; i < _indexCount; i++) r.Write(_indices[i]);
     }
 
     public void End()

@@ -46,6 +46,32 @@ public sealed class UiRenderer
         foreach (var canvas in _canvases.OrderBy(c => c.SortOrder).ToArray()) DrawTree(canvas.Object, null, true);
     }
 
+    /// <summary>
+    /// While a scene loads: every label of its interface, shown or hidden, is laid out and drawn unseen, so
+    /// its glyphs are made now and not in the frame it first appears; input fields get their boxes.
+    /// </summary>
+    public void PrepareText(Runtime runtime, Letterbox box)
+    {
+        _scale = box.Scale;
+        foreach (var c in runtime.Canvases)
+            if (!c.Object.IsDestroyed) PrepareTree(c.Object);
+    }
+
+    private void PrepareTree(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is Label { Text.Length: > 0 } label)
+            {
+                var fontScale = MathF.Abs(label.Transform.LossyScale.Y) * label.AnimScale.Y;
+                var style = new TextDrawer.Style(label.FontSize * fontScale, label.Bold, label.Align, label.Color, label.OutlineColor);
+                _text.Draw(label.Text, label.Shape, RectangleF.FromCenter(ToScreen(label.CanvasPosition), label.CanvasSize), style, _scale, alpha: 0f);
+            }
+            else if (c is InputField field) DrawInputField(field, unseen: true);
+        }
+        foreach (var child in o.Children) PrepareTree(child);
+    }
+
     private void DrawTree(SceneObject o, RectangleF? clip, bool isRoot)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
@@ -227,22 +253,23 @@ public sealed class UiRenderer
         _text.Draw(label.Text, label.Shape, RectangleF.FromCenter(ToScreen(label.CanvasPosition), size), style, _scale);
     }
 
-    private void DrawInputField(InputField field)
+    private void DrawInputField(InputField field, bool unseen = false)
     {
+        var seen = unseen ? 0f : 1f;
         var size = field.CanvasSize;
         var centre = ToScreen(field.CanvasPosition);
         var quad = SpriteGeometry.Rect(centre, size);
         if (field.Sprite is { } sprite)
         {
             var texture = _textures.Sprite(sprite, SpriteScale(sprite, size));
-            if (texture != null) _batch.Quad(texture, quad, Colors.Premultiplied(field.Color));
+            if (texture != null) _batch.Quad(texture, quad, Colors.Premultiplied(field.Color, seen));
         }
         else
         {
             var w = (int)MathF.Ceiling(size.X * _scale);
             var hgt = (int)MathF.Ceiling(size.Y * _scale);
             var radius = (int)Math.Min(hgt / 2f, 28 * _scale);
-            _batch.Quad(_textures.RoundedBox(w, hgt, radius, Math.Max(1, (int)(3 * _scale))), quad, Colors.Premultiplied(field.Color));
+            _batch.Quad(_textures.RoundedBox(w, hgt, radius, Math.Max(1, (int)(3 * _scale))), quad, Colors.Premultiplied(field.Color, seen));
         }
 
         var inner = RectangleF.FromCenter(centre, size - new Vector2(48, 0));
@@ -252,9 +279,11 @@ public sealed class UiRenderer
         var typed = PersianShaper.ToPersianDigits(field.Text);
         var shown = empty ? field.Placeholder : typed;
         var style = new TextDrawer.Style(fontSize, false, TextAlign.Center, empty ? Placeholder : field.TextColor);
-        if (shown.Length > 0) _text.Draw(shown, true, inner, style, _scale);
+        if (shown.Length > 0) _text.Draw(shown, true, inner, style, _scale, seen);
+        // Digits are what a player types here: their glyphs are made with the field.
+        if (unseen) _text.Draw("0123456789۰۱۲۳۴۵۶۷۸۹", false, inner, style, _scale, 0f);
 
-        if (!field.IsFocused || _time % 1.0 >= 0.5) return;
+        if (unseen || !field.IsFocused || _time % 1.0 >= 0.5) return;
         // The caret stands at the end of what is typed; in an empty field, just after the placeholder, never through it.
         var textWidth = shown.Length == 0 ? 0 : _text.Measure(PersianShaper.Shape(shown), fontSize, false, _scale);
         var rightToLeft = !empty && TextLayout.HasArabicScript(field.Text);

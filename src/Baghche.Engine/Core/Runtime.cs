@@ -80,6 +80,8 @@ public sealed class Runtime
 
     /// <summary>The scene now running ("" before the first).</summary>
     public string SceneName { get; internal set; } = "";
+    /// <summary>How many scenes have been built so far: a host sees a new scene (even the same one again) when it changes.</summary>
+    public int SceneLoads { get; internal set; }
     public IReadOnlyList<SceneObject> Roots => Objects.Roots;
     public IReadOnlyList<SoundSource> Sounds => SoundList;
     public IReadOnlyList<Canvas> Canvases => CanvasList;

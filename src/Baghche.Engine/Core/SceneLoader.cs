@@ -48,6 +48,7 @@ internal sealed class SceneLoader(Runtime runtime)
             runtime.Platform.LogError($"Scene \"{name}\" failed while starting: {e}");
         }
         runtime.Objects.Commit();
+        runtime.SceneLoads++;
         return true;
     }
 
