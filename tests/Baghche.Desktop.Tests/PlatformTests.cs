@@ -1,5 +1,5 @@
-using Baghche.Engine;
 using Baghche.Desktop;
+using Baghche.Engine;
 
 namespace Baghche.Desktop.Tests;
 

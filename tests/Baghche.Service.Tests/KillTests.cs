@@ -108,7 +108,8 @@ public sealed class KillTests(Xunit.Abstractions.ITestOutputHelper output)
             await socket.ConnectAsync(IPAddress.Loopback, context.DnsEndPoint.Port, ct);
             return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
         },
-    }) { Timeout = TimeSpan.FromSeconds(10) };
+    })
+    { Timeout = TimeSpan.FromSeconds(10) };
 
     private static async Task<string> PostAsync(HttpClient http, ServeProcess serve, string path, HttpContent content)
     {

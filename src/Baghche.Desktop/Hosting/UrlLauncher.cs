@@ -1,5 +1,5 @@
-using Baghche.Engine;
 using System.Diagnostics;
+using Baghche.Engine;
 
 namespace Baghche.Desktop;
 

@@ -232,7 +232,8 @@ public sealed class TextureCache : IDisposable
             {
                 _drawn.Enqueue((sprite.Name, step, Produce(sprite, step)));
             }
-        }) { IsBackground = true, Name = "picture drawer", Priority = ThreadPriority.BelowNormal };
+        })
+        { IsBackground = true, Name = "picture drawer", Priority = ThreadPriority.BelowNormal };
         _drawer.Start();
     }
 

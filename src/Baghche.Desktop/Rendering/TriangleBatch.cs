@@ -1,8 +1,8 @@
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XColor = Microsoft.Xna.Framework.Color;
 using NVector2 = System.Numerics.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Baghche.Desktop;
 

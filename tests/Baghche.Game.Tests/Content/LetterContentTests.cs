@@ -67,8 +67,8 @@ public class LetterContentTests
         {
             var keys = figure.Select(d => d.kalame).ToHashSet();
             foreach (var dot in figure)
-            foreach (var w in new[] { dot.name_1, dot.name_2 })
-                Assert.True(w.Length == 2 && keys.Contains(w[..1]) && w[1..] == dot.kalame && w[0] != w[1], $"{dot.Object.Path}: {w}");
+                foreach (var w in new[] { dot.name_1, dot.name_2 })
+                    Assert.True(w.Length == 2 && keys.Contains(w[..1]) && w[1..] == dot.kalame && w[0] != w[1], $"{dot.Object.Path}: {w}");
             Assert.Equal(3, figure.Select(d => d.name_1).Distinct().Count());
         }
     }

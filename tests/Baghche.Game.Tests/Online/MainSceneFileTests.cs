@@ -1,5 +1,5 @@
-using Baghche.Engine.Testing;
 using Baghche.Engine;
+using Baghche.Engine.Testing;
 using Baghche.Game.Online;
 using Baghche.Game.Shell;
 using Baghche.Service;

@@ -51,10 +51,12 @@ public class CountingTests
                 q.animlasl = s.Anim; q.khalee = s.Khalee; q.temp = new Color(1, 0.5f, 0.5f, 1);
                 switch (q)
                 {
-                    case q1_1 a: (a.n1, a.n2, a.n3, a.n4, a.n5, a.n6, a.n7, a.n8, a.n9) = (s.N[0], s.N[1], s.N[2], s.N[3], s.N[4], s.N[5], s.N[6], s.N[7], s.N[8]);
+                    case q1_1 a:
+                        (a.n1, a.n2, a.n3, a.n4, a.n5, a.n6, a.n7, a.n8, a.n9) = (s.N[0], s.N[1], s.N[2], s.N[3], s.N[4], s.N[5], s.N[6], s.N[7], s.N[8]);
                         (a.efn_1, a.efn_2, a.efn_3, a.efn_4, a.efn_5, a.efn_6, a.efn_7, a.efn_8, a.efn_9) = (efn[0], efn[1], efn[2], efn[3], efn[4], efn[5], efn[6], efn[7], efn[8]);
                         a.posatino_efnum = s.Mane; a.mane = s.Mane; break;
-                    case q1_m m: (m.n1, m.n2, m.n3, m.n4, m.n5, m.n6, m.n7, m.n8, m.n9) = (s.N[0], s.N[1], s.N[2], s.N[3], s.N[4], s.N[5], s.N[6], s.N[7], s.N[8]);
+                    case q1_m m:
+                        (m.n1, m.n2, m.n3, m.n4, m.n5, m.n6, m.n7, m.n8, m.n9) = (s.N[0], s.N[1], s.N[2], s.N[3], s.N[4], s.N[5], s.N[6], s.N[7], s.N[8]);
                         (m.efn_1, m.efn_2, m.efn_3, m.efn_4, m.efn_5, m.efn_6, m.efn_7, m.efn_8, m.efn_9) = (efn[0], efn[1], efn[2], efn[3], efn[4], efn[5], efn[6], efn[7], efn[8]);
                         m.posatino_efnum = s.Mane; m.mane = s.Mane; m.panel_next = s.Panel; break;
                     case q1_pashm p: p.mane = s.Mane; p.panel_next = s.Panel; break;

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using Baghche.Engine.Testing;
 using System.Net;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Baghche.Engine.Testing;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
