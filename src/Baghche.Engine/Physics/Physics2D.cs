@@ -96,7 +96,7 @@ internal sealed class Physics2D(Runtime runtime)
         {
             var cells = Cells(c, inverse, out _, out _, out _, out _);
             if (cells > MaxCellsPerCollider) _oversized.Add(c);
-            else entries += cells;
+            else entries += (int)cells;
         }
         var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entries * 2));
         if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
@@ -113,8 +113,7 @@ internal sealed class Physics2D(Runtime runtime)
 
         foreach (var t in _triggers)
         {
-            Cells(t, inverse, out var x0, out var y0, out var x1, out var y1);
-            if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider)
+            if (Cells(t, inverse, out var x0, out var y0, out var x1, out var y1) > MaxCellsPerCollider)
             {
                 foreach (var other in _live) Consider(t, other);
                 continue;
@@ -148,14 +147,15 @@ internal sealed class Physics2D(Runtime runtime)
         }
     }
 
-    private static int Cells(Collider2D c, float inverse, out int x0, out int y0, out int x1, out int y1)
+    /// <summary>The cells a collider's bounds cover, and how many (a long: a collider far larger than its cells must not overflow the count).</summary>
+    private static long Cells(Collider2D c, float inverse, out int x0, out int y0, out int x1, out int y1)
     {
         ref readonly var b = ref c.Bounds;
         x0 = (int)MathF.Floor(b.MinX * inverse);
         y0 = (int)MathF.Floor(b.MinY * inverse);
         x1 = (int)MathF.Floor(b.MaxX * inverse);
         y1 = (int)MathF.Floor(b.MaxY * inverse);
-        return (x1 - x0 + 1) * (y1 - y0 + 1);
+        return ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
     }
 
     private static int Hash(int x, int y) => (x * 73856093) ^ (y * 19349663);

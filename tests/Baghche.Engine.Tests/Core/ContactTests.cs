@@ -108,6 +108,33 @@ public class ContactTests
         Assert.True(apple.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(50f)]
+    [InlineData(1e7f)]
+    public void A_trigger_far_larger_than_the_colliders_around_it_finds_the_bodies_inside_it(float size)
+    {
+        var h = new Harness();
+        var journal = new List<string>();
+        h.Build(rt =>
+        {
+            var water = new SceneObject("water");
+            water.AddComponent<BoxCollider2D>().Size = new Vector2(size, size);
+            water.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+            water.Probe(journal);
+            rt.Add(water);
+            for (var i = 0; i < 20; i++)
+            {
+                var fish = new SceneObject($"fish{i}");
+                fish.Transform.LocalPosition = new Vector3(i * 0.5f - 5, i % 3, 0);
+                fish.AddComponent<CircleCollider2D>().Radius = 0.1f;
+                fish.AddComponent<Rigidbody2D>();
+                rt.Add(fish);
+            }
+        });
+        h.Step();
+        Assert.Equal(20, journal.Count(j => j.StartsWith("water.TriggerEnter:fish", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_body_moving_by_its_velocity_enters_and_leaves_a_trigger()
     {
