@@ -56,6 +56,9 @@ internal sealed partial class TestService : IAsyncDisposable
     {
         string dataDir = Directory.CreateTempSubdirectory("baghche-service-").FullName;
         var options = EmbeddedService.ForDataDir(dataDir);
+        // The background pruning waits on the wall clock but judges rows by the test's clock, which tests move on by
+        // hours: left on, it would remove rows under a running test at a moment nobody chose. Its test runs it itself.
+        options.PruneEveryMinutes = 0;
         string? schema = null;
         var clock = new ManualClock();
         var logs = new LogCapture();
@@ -90,6 +93,7 @@ internal sealed partial class TestService : IAsyncDisposable
         copy.MaxCodeChecksPerClient = options.MaxCodeChecksPerClient;
         copy.MaxSmsPerHour = options.MaxSmsPerHour;
         copy.MaxConnectionsPerClient = options.MaxConnectionsPerClient;
+        copy.PruneEveryMinutes = options.PruneEveryMinutes;
         copy.OutboxFile = Path.Combine(DataDir, $"sms-outbox-{others.Count + 2}.txt");
         var service = await EmbeddedService.StartAsync(copy, Clock,
             logging => logging.AddProvider(Logs).SetMinimumLevel(LogLevel.Trace), CancellationToken.None);
