@@ -20,16 +20,9 @@ public sealed class NativeBannerScene : Placement
         Network.RequestNativeBanner(ZoneID,
             ad =>
             {
-                Write("On Response " + ad.responseId);
-                if (Gone) return;
-                SetLabels("", Ready);
-                _responseId = ad.responseId;
+                if (Answered("On Response " + ad.responseId)) _responseId = ad.responseId;
             },
-            error =>
-            {
-                SetLabels("", null);
-                Write("Error " + error.message);
-            });
+            error => Failed(error.message));
     }
 
     public void Show()

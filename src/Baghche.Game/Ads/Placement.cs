@@ -38,4 +38,20 @@ public abstract class Placement : Behaviour
     }
 
     protected void Write(string line) => _log?.Log(line);
+
+    /// <summary>A response arrived: its line is written and, while the scene stands, the labels say an ad is ready; false once the scene is gone.</summary>
+    protected bool Answered(string line)
+    {
+        Write(line);
+        if (Gone) return false;
+        SetLabels("", Ready);
+        return true;
+    }
+
+    /// <summary>A request failed: the loading label is cleared and the error written.</summary>
+    protected void Failed(string message)
+    {
+        SetLabels("", null);
+        Write("Error " + message);
+    }
 }

@@ -13,16 +13,9 @@ public sealed class StandardBannerScene : Placement
         Network.RequestStandardBanner(ZoneID, BannerSize.Banner320X50,
             ad =>
             {
-                Write("on response " + ad.responseId);
-                if (Gone) return;
-                SetLabels("", Ready);
-                _responseId = ad.responseId;
+                if (Answered("on response " + ad.responseId)) _responseId = ad.responseId;
             },
-            error =>
-            {
-                SetLabels("", null);
-                Write("Error " + error.message);
-            });
+            error => Failed(error.message));
     }
 
     public void Show()
