@@ -179,11 +179,11 @@ public sealed class AdTests
         for (int round = 0; round < rounds; round++)
         {
             string id = (await Deliver(round % 2 == 0 ? a : b, Interstitial)).GetProperty("responseId").GetString()!;
-            var shown = await AtOnceAsync(
+            var shown = await Racing.AtOnceAsync(
                 () => Post(a, "/ads/impression", ("key", Key), ("response", id)),
                 () => Post(b, "/ads/impression", ("key", Key), ("response", id)));
             Assert.Equal(["ok", "reused"], shown.Order(StringComparer.Ordinal));
-            var clicks = await AtOnceAsync(
+            var clicks = await Racing.AtOnceAsync(
                 () => Post(a, "/ads/click", ("key", Key), ("response", id)),
                 () => Post(b, "/ads/click", ("key", Key), ("response", id)));
             Assert.Equal(["reused", "scene:farm"], clicks.Order(StringComparer.Ordinal));
@@ -191,19 +191,5 @@ public sealed class AdTests
         var (exit, counts) = await b.RunCliAsync("ad-counts");
         Assert.Equal(0, exit);
         Assert.Contains($"2026-03-21\tbaghche\tfarm\t{rounds}\t{rounds}\t{rounds}", counts);
-    }
-
-    private static async Task<string[]> AtOnceAsync(params Func<Task<(HttpStatusCode Status, string Text)>>[] requests)
-    {
-        var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var tasks = requests.Select(request => Task.Run(async () =>
-        {
-            await go.Task;
-            var (status, text) = await request();
-            Assert.Equal(HttpStatusCode.OK, status);
-            return text;
-        })).ToArray();
-        go.SetResult();
-        return await Task.WhenAll(tasks);
     }
 }

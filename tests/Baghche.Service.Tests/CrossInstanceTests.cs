@@ -60,7 +60,7 @@ public sealed class CrossInstanceTests
             // An hour on: the client's and the number's counts start afresh.
             a.Clock.Advance(TimeSpan.FromMinutes(61));
 
-            var sends = await AtOnceAsync(
+            var sends = await Racing.AtOnceAsync(
                 () => a.PostJsonAsync("/sms/SendSMS.php?information=", JsonSerializer.Serialize(new { information = number })),
                 () => b.PostJsonAsync("/sms/SendSMS.php?information=", JsonSerializer.Serialize(new { information = number })));
             Assert.Equal(["0", "wait"], sends.Order(StringComparer.Ordinal));
@@ -68,7 +68,7 @@ public sealed class CrossInstanceTests
 
             string code = a.CodeSentTo(number);
             string body = JsonSerializer.Serialize(new { cod = code, number });
-            var confirms = await AtOnceAsync(
+            var confirms = await Racing.AtOnceAsync(
                 () => a.PostJsonAsync("/sms/logincod.php?information=", body),
                 () => b.PostJsonAsync("/sms/logincod.php?information=", body));
             Assert.Equal(["ha", "no-code"], confirms.Order(StringComparer.Ordinal));
@@ -86,14 +86,14 @@ public sealed class CrossInstanceTests
         {
             a.Clock.Advance(TimeSpan.FromMinutes(61));
             // Ten numbers from one client at once: five an hour per client.
-            var replies = await AtOnceAsync(Enumerable.Range(0, 10)
+            var replies = await Racing.AtOnceAsync(Enumerable.Range(0, 10)
                 .Select(i => (Func<Task<(HttpStatusCode, string)>>)(async () =>
                     (HttpStatusCode.OK, await (i % 2 == 0 ? a : b).SendSmsFromAsync("127.0.2.1", $"0912{round:D3}{i:D4}"))))
                 .ToArray());
             Assert.Equal(5, replies.Count(r => r == "0"));
 
             // Ten more clients at once: only three more, the service's eight an hour in all.
-            replies = await AtOnceAsync(Enumerable.Range(0, 10)
+            replies = await Racing.AtOnceAsync(Enumerable.Range(0, 10)
                 .Select(i => (Func<Task<(HttpStatusCode, string)>>)(async () =>
                     (HttpStatusCode.OK, await (i % 2 == 0 ? a : b).SendSmsFromAsync($"127.0.3.{i + 1}", $"0935{round:D3}{i:D4}"))))
                 .ToArray());
@@ -116,7 +116,7 @@ public sealed class CrossInstanceTests
 
             // Ten wrong codes at once, five to each instance: five are counted, the fifth voids the code.
             string wrong = JsonSerializer.Serialize(new { cod = OtherCode(code), number });
-            var replies = await AtOnceAsync(Enumerable.Range(0, 10)
+            var replies = await Racing.AtOnceAsync(Enumerable.Range(0, 10)
                 .Select(i => (Func<Task<(HttpStatusCode, string)>>)(() => (i % 2 == 0 ? a : b).PostJsonAsync("/sms/logincod.php?information=", wrong)))
                 .ToArray());
             Assert.Equal(5, replies.Count(r => r == "wrong"));
@@ -159,20 +159,5 @@ public sealed class CrossInstanceTests
         {
             Directory.Delete(folder, true);
         }
-    }
-
-    /// <summary>Sends every request at the same moment (each on its own connection, all released together); the reply texts.</summary>
-    private static async Task<string[]> AtOnceAsync(params Func<Task<(HttpStatusCode Status, string Text)>>[] requests)
-    {
-        var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var tasks = requests.Select(request => Task.Run(async () =>
-        {
-            await go.Task;
-            var (status, text) = await request();
-            Assert.Equal(HttpStatusCode.OK, status);
-            return text;
-        })).ToArray();
-        go.SetResult();
-        return await Task.WhenAll(tasks);
     }
 }
