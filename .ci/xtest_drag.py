@@ -4,6 +4,7 @@
 into its window). Waits first until the game's window is mapped. Needs only libX11 and libXtst.
 
 Usage: xtest_drag.py X1 Y1 X2 Y2   (DISPLAY names the X server)
+.ci/soak.py takes its X pieces from here.
 """
 import ctypes
 import ctypes.util
@@ -105,4 +106,5 @@ def main():
     print(f"xtest_drag: dragged ({x1}, {y1}) to ({x2}, {y2})")
 
 
-main()
+if __name__ == "__main__":
+    main()

@@ -1,7 +1,7 @@
 // Glyph geometry for the letter and number scenes, shared by the art (tools/art/letters.js) and the scene
 // generator (tools/make_letters.js): Vazirmatn Bold outlines, Persian joining done by hand (opentype.js 2.0.0
 // throws on Persian strings with this font, so words are shaped into presentation forms in visual order, as the
-// game's own shaper does, and drawn glyph by glyph), and the stations of a stroke along a glyph's body.
+// game's own shaper does, and drawn glyph by glyph). The strokes along a glyph are tools/letters_strokes.js.
 'use strict';
 const fs = require('fs');
 const path = require('path');
@@ -33,6 +33,12 @@ function joinedForms(word) {
     const form = joinsPrev && joinsNext ? 3 : joinsNext ? 2 : joinsPrev ? 1 : 0;
     return String.fromCharCode(f[form]);
   });
+}
+
+/** For each letter of a word, whether it joins the letter after it. */
+function joins(word) {
+  const letters = [...word];
+  return letters.map((ch, i) => FORMS[ch].length === 4 && i + 1 < letters.length);
 }
 
 function glyphOf(ch) {
@@ -143,34 +149,6 @@ function bboxContains(polys, q) {
   return polys.some((o) => o !== q && Math.abs(area(o)) > Math.abs(area(q)) * 3 && (() => { const ob = bbox([o]); return ob.x1 <= b.x1 && ob.x2 >= b.x2 && ob.y1 <= b.y1 && ob.y2 >= b.y2; })());
 }
 
-/**
- * Points along the body of a placed glyph in writing order: the body's ink is cut into n bands (x from the
- * right, "x"; x from the left, "xr"; y from the top, "y"; or turning round its middle from the top,
- * anticlockwise on the screen, "turn") and each band gives the middle of its ink.
- */
-function stations(shape, n, mode) {
-  const b = shape.bodyBox;
-  const step = Math.max(b.w, b.h) / 120;
-  const ink = [];
-  for (let y = b.y1; y <= b.y2; y += step) for (let x = b.x1; x <= b.x2; x += step) if (insideAny(shape.body, x, y)) ink.push([x, y]);
-  const cx = (b.x1 + b.x2) / 2, cy = (b.y1 + b.y2) / 2;
-  const key = {
-    x: ([x]) => (b.x2 - x) / b.w,
-    xr: ([x]) => (x - b.x1) / b.w,
-    y: ([, y]) => (y - b.y1) / b.h,
-    turn: ([x, y]) => { let a = Math.atan2(x - cx, -(y - cy)); a = -a; if (a < 0) a += 2 * Math.PI; return a / (2 * Math.PI); },
-  }[mode];
-  const bands = Array.from({ length: n }, () => []);
-  for (const p of ink) bands[Math.min(n - 1, Math.floor(key(p) * n))].push(p);
-  return bands.map((band) => {
-    if (!band.length) return null;
-    const m = [band.reduce((s, p) => s + p[0], 0) / band.length, band.reduce((s, p) => s + p[1], 0) / band.length];
-    if (insideAny(shape.body, m[0], m[1])) return m;
-    // a band across a curve: its middle may lie off the ink; take the ink point nearest to it
-    return band.reduce((best, p) => (Math.hypot(p[0] - m[0], p[1] - m[1]) < Math.hypot(best[0] - m[0], best[1] - m[1]) ? p : best));
-  }).filter(Boolean);
-}
-
 // Sizes in pixels on a 1920x1080 screen (100 px make a unit in the world): the picture and the most its ink may take.
 const LAYOUT = {
   LETTER_BOX: [560, 560], LETTER_INK: [440, 420],
@@ -178,10 +156,4 @@ const LAYOUT = {
   NUMERAL_BOX: [500, 500], NUMERAL_INK: [300, 400],
 };
 
-/** The lit form of a letter is drawn in the box round its ink, so a fill of a quarter lights a quarter of the ink. */
-function litBox(shape, pad = 10) {
-  const b = shape.box;
-  return { x1: b.x1 - pad, y1: b.y1 - pad, w: b.w + 2 * pad, h: b.h + 2 * pad, cx: (b.x1 + b.x2) / 2, cy: (b.y1 + b.y2) / 2 };
-}
-
-module.exports = { font, joinedForms, placeGlyph, placeWord, stations, bbox, litBox, LAYOUT };
+module.exports = { font, joinedForms, joins, placeGlyph, placeWord, bbox, LAYOUT };

@@ -7,6 +7,8 @@ column also lays out its card. The back button is FirstScene.ChangeScenes("main"
 import json
 import pathlib
 
+from scene_parts import write_scene
+
 KEY = json.loads(pathlib.Path("content/ads/house.json").read_text(encoding="utf-8"))["key"]
 ZONES = {z["kind"]: z["zone"] for z in json.loads(pathlib.Path("content/ads/house.json").read_text(encoding="utf-8"))["zones"]}
 
@@ -16,6 +18,8 @@ COLUMNS = [
     ("StandardBannerScene", 0, "نوار پایین", ["Request", "Show", "Hide", "Display", "Destroy"]),
     ("NativeBannerScene", 600, "کارت", ["Request", "Show"]),
 ]
+# what each operation's button says: a parent reads Persian (the button keeps the operation's name)
+WORDS = {"Request": "درخواست تبلیغ", "Show": "نشان بده", "Hide": "پنهان کن", "Display": "دوباره نشان بده", "Destroy": "پاک کن"}
 KIND = {"InterstitialScene": "interstitial", "StandardBannerScene": "banner", "NativeBannerScene": "native"}
 
 
@@ -35,7 +39,7 @@ def column(cls, x, title, ops):
         children.append({"name": op, "position": [0, 220 - i * 105], "components": [
             {"type": "Button", "Color": "#3fa7ffff", "Size": [340, 90],
              "OnClick": [{"object": path, "component": cls, "method": op}]}],
-            "children": [label("text", [0, 0], op, [320, 80], font=38, colour="#ffffffff", shape=False, bold=True)]})
+            "children": [label("text", [0, 0], WORDS[op], [320, 80], font=38, colour="#ffffffff", bold=True)]})
     children.append(label("load", [-60, -330], "", [300, 44], font=28, colour="#8a5323ff", shape=False))
     children.append(label("ready", [140, -330], "", [40, 44], font=36, colour="#3f9e2dff", shape=False))
     comp = {"type": cls, "ZoneID": ZONES[KIND[cls]], "loadStatus": f"{path}/load", "adStatus": f"{path}/ready"}
@@ -68,5 +72,5 @@ scene = {
 }
 
 out = pathlib.Path("content/scenes/ad_check.json")
-out.write_text(json.dumps(scene, ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+write_scene(out, scene, __file__)
 print("wrote", out)

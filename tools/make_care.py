@@ -6,9 +6,8 @@ feeding and watering, then the hen's question, whose next panel goes back to the
 switches the next one on when it is removed; the last task of a scene switches on "next", which loads the
 following scene after a pause. Run from the repository root after changing a table below.
 """
-import json
 import pathlib
-from scene_parts import coin_counter, home_button
+from scene_parts import coin_counter, home_button, mark_finished, write_scene, say_again, spoken, coin_target
 
 SHAPES = ["mos", "mostatil", "circle"]           # triangle, rectangle, circle
 BADGE = {s: f"care_badge_{s}" for s in SHAPES}
@@ -85,12 +84,21 @@ def label(name, text, pos, size, font, color="#5a3a1aff"):
          "Color": color, "OutlineColor": "#ffffffff", "Size": size}]}
 
 
-def task_title(key):
+def title(path, key, soal):
+    """A task's title: it says the task when it appears, on a tap and after 8 s without a touch (with the hint finger)."""
+    t = label(path.rsplit("/", 1)[1], TEXTS[key], [0, 455], [1100, 110], 62)
+    t["components"][0]["RaycastTarget"] = True
+    t["components"] += spoken(path, f"{soal}/say", f"{soal}/angosht")
+    return t
+
+
+def task_title(key, soal):
     """The task's title and its spoken form, removed with the task's group."""
     return [
-        {"name": "title", "components": [{"type": "Canvas"}], "children": [label("text", TEXTS[key], [0, 455], [1100, 110], 62)]},
-        {"name": "say", "components": [{"type": "SoundSource", "Clip": f"care_say_{key}", "PlayOnAwake": True}]},
+        {"name": "title", "components": [{"type": "Canvas"}], "children": [title(f"{soal}/title/text", key, soal)]},
+        {"name": "say", "components": [{"type": "SoundSource", "Clip": f"care_say_{key}"}]},
     ]
+
 
 
 def finger(name, at, target):
@@ -110,7 +118,8 @@ def numbers():
     return wiring
 
 
-def common(sky, coins, extra_voices):
+def common(sky, coins, extra_voices, titles):
+    """What the care scenes share; titles: the task titles a tap on the guide says again (the one on the screen speaks)."""
     objects = [
         {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
          "components": [{"type": "Camera", "BackgroundColor": sky}]},
@@ -118,7 +127,7 @@ def common(sky, coins, extra_voices):
         {"name": "reset", "components": [{"type": "empty_mazre"}]},
         {"template": "voices"},
         {"name": "care", "children": [sound(n, c) for n, c in extra_voices]},
-        {"name": "coin_target", "position": [8.5, 4.55]},
+        coin_target(),
     ]
     for name, at in coins:
         objects.append({"template": "coin", "name": name, "position": at,
@@ -128,7 +137,12 @@ def common(sky, coins, extra_voices):
         {"type": "Animator", "DefaultState": "idle", "States": [
             {"Name": "idle", "Frames": ["lumo"], "Motion": "Bob", "Amount": 0.2, "Speed": 0.6},
             {"Name": "lumohapy", "Frames": ["lumo_happy"], "Motion": "Bob", "Amount": 0.5, "Speed": 2, "Duration": 0.3}]},
-        {"type": "anim_happy", "tashvigh": "voices/praise", "anim": "guide", "animation_": "lumohapy"}]})
+        {"type": "anim_happy", "tashvigh": "voices/praise", "anim": "guide", "animation_": "lumohapy"},
+        # a tap on the guide: a happy hop, and the task on the screen said again
+        {"type": "CircleCollider2D", "Radius": 2.2},
+        {"type": "EventTrigger", "Entries": [
+            {"Event": "PointerDown", "Action": {"object": "guide", "component": "Animator", "method": "Play", "argument": "lumohapy"}},
+            *say_again(*titles)]}]})
     return objects
 
 
@@ -148,7 +162,8 @@ def draggable(name, at, picture, size, collider, script, pickup="voices/pickup",
     components = [sprite(picture, "forground", 10, size), box(collider), {"type": "Rigidbody2D"},
                   {"type": "dragdrop_", "sound_drop": pickup}, script]
     if finger_path:
-        components.append({"type": "dis_angosht", "angosht": finger_path})
+        # a touch puts the hint finger away; the instruction's reminder shows it again
+        components.append({"type": "enbel_klick", "g1": finger_path})
     return {"name": name, "position": at, "components": components, "children": children or []}
 
 
@@ -158,7 +173,8 @@ def draggable(name, at, picture, size, collider, script, pickup="voices/pickup",
 def sheep_scene():
     sx, sy = SHEEP_AT
     world = {s: [round(sx + AREAS[s][0], 2), round(sy + AREAS[s][1], 2)] for s in SHAPES}
-    objects = common("#bfe9ff", [("mony1", [0, 1.5])], [("bubbles", "care_bubbles"), ("snip", "care_snip")])
+    objects = common("#bfe9ff", [("mony1", [0, 1.5])], [("bubbles", "care_bubbles"), ("snip", "care_snip")],
+                     [f"soal{k}/title/text" for k in (1, 2, 3)])
 
     # The farm-house question: three bundles of hay into the house; then the sheep comes out.
     house_wiring = {"soal": "soal1", "name_": "khone", "tedad": 2, "temp": "#ffffffff", "lev_soal": "",
@@ -173,7 +189,7 @@ def sheep_scene():
     objects.append({"name": "soal1", "defaults": {"mazre_khone": house_wiring},
                     "components": [{"type": "destroy_", "lev_next": "soal2"}],
                     "children": [
-                        *task_title("house"),
+                        *task_title("house", "soal1"),
                         {"name": "house", "tag": "khone", "position": [6.2, -0.6], "components": [
                             sprite("care_house", "Default", 1, [4.6, 4.2]), box([3.8, 3.4], True)],
                          "children": [{"name": "glow", "active": False, "position": [0, 2.3], "components": [
@@ -236,7 +252,7 @@ def sheep_scene():
         t = draggable(tool, TOOL_AT, picture, [2.4, 1.6], [0.8, 0.8], {"type": "clean_", **wiring}, children=[kaf], finger_path=f"{soal}/angosht")
         t["components"][1:1] = extra
         return {"name": soal, "active": False, "components": [{"type": "destroy_", "lev_next": nxt}],
-                "children": [*task_title(key), t, finger("angosht", [TOOL_AT[0] + 0.2, TOOL_AT[1] - 0.6], f"sheep/area_mos")]}
+                "children": [*task_title(key, soal), t, finger("angosht", [TOOL_AT[0] + 0.2, TOOL_AT[1] - 0.6], f"sheep/area_mos")]}
 
     objects.append(tool_task(2, "wash", "brush", "", "soal3"))
     objects.append(tool_task(3, "shear", "scissors", "end", "next"))
@@ -250,7 +266,8 @@ def sheep_scene():
 
 
 def feed_scene():
-    objects = common("#d9f7ff", [("mony1", [0, 1.5]), ("mony2", [0, 1.5])], [("munch", "care_munch")])
+    objects = common("#d9f7ff", [("mony1", [0, 1.5]), ("mony2", [0, 1.5])], [("munch", "care_munch")],
+                     ["soal1/title/text", "soal2/title/text"])
 
     animals = []
     for animal, shape, at in ANIMALS:
@@ -275,7 +292,7 @@ def feed_scene():
               **{f"colis_{s}": f"soal1/{next(a[0] for a in ANIMALS if a[1] == s)}/area" for s in SHAPES}}
     objects.append({"name": "soal1", "defaults": {"khorak_": wiring},
                     "components": [{"type": "destroy_", "lev_next": "soal2"}],
-                    "children": [*task_title("feed"), *animals, *foods,
+                    "children": [*task_title("feed", "soal1"), *animals, *foods,
                                  finger("angosht", [FOODS[1][3][0] + 0.2, FOODS[1][3][1] - 0.8], "soal1/cow")]})
 
     plants = []
@@ -291,7 +308,7 @@ def feed_scene():
                         sprite("care_spray", "forground", 11, [2.2, 1.7]), bob(0.08, 3, "Pulse"),
                         {"type": "SoundSource", "Clip": "care_sprinkle", "Loop": True, "PlayOnAwake": True}]}])
     objects.append({"name": "soal2", "active": False, "components": [{"type": "destroy_", "lev_next": "next"}],
-                    "children": [*task_title("water"), *plants, can,
+                    "children": [*task_title("water", "soal2"), *plants, can,
                                  finger("angosht", [CAN_AT[0] + 0.2, CAN_AT[1] - 0.9], "soal2/plant1/spot")]})
     objects.append(next_scene("care_hen"))
     objects.append(hud())
@@ -302,7 +319,7 @@ def feed_scene():
 
 
 def hen_scene():
-    objects = common("#fff2d9", [("mony1", [NEST_AT[0], 0.6])], [("chick", "care_chick")])
+    objects = common("#fff2d9", [("mony1", [NEST_AT[0], 0.6])], [("chick", "care_chick")], ["ui/title1"])
     wiring = {"soal": "soal1", "mane": "ui/title1", "mony": "mony1", "tedad": len(CHICKS) - 1, "name_": "laneh",
               "count_soal": "akhar", "panel_next": "ui/next_panel", "temp": "#ffffffff",
               "animlasl": "soal1/nest/chicks", "khalee": "soal1/help", "ok_": "voices/ok", "tashvigh": "voices/praise",
@@ -312,7 +329,7 @@ def hen_scene():
                         children=[{"name": "b1", "components": [{"type": "CircleCollider2D", "Radius": 0.45}]}])
               for i, at in enumerate(CHICKS, 1)]
     objects.append({"name": "soal1", "defaults": {"morghsoal": wiring}, "children": [
-        {"name": "say", "components": [{"type": "SoundSource", "Clip": "care_say_hen", "PlayOnAwake": True}]},
+        {"name": "say", "components": [{"type": "SoundSource", "Clip": "care_say_hen"}]},
         {"name": "nest", "tag": "laneh", "position": NEST_AT, "components": [sprite("care_nest", "Default", 3, [3.6, 1.5]), box([3.6, 2.8], True, [0, 0.8])],
          "children": [
              {"name": "hen", "position": [0.2, 1.3], "components": [sprite("care_hen", "Default", 2, [3.2, 3.0]), bob(0.06, 0.8)]},
@@ -331,7 +348,7 @@ def hen_scene():
                 {"type": "Button", "Sprite": "btn_next", "Size": [220, 220],
                  "OnClick": [{"object": "ui/next_panel/next", "component": "lev_next", "method": "start_lev"}]},
                 {"type": "lev_next", "lev": "main", "klick_": "voices/click"}]}]}
-    objects.append(hud([label("title1", TEXTS["hen"], [0, 455], [1100, 110], 62), panel]))
+    objects.append(hud([title("ui/title1", "hen", "soal1"), panel]))
     return {"description": "Farm care: take the four chicks to the hen, counted aloud; the next panel goes back to the level map.",
             "objects": objects}
 
@@ -339,5 +356,5 @@ def hen_scene():
 root = pathlib.Path(__file__).resolve().parent.parent
 for name, scene in [("care_sheep", sheep_scene()), ("care_feed", feed_scene()), ("care_hen", hen_scene())]:
     path = root / "content" / "scenes" / f"{name}.json"
-    path.write_text(json.dumps(scene, ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+    write_scene(path, mark_finished(scene, name, "next_panel", "next"), __file__)
     print("wrote", path.relative_to(root))

@@ -6,9 +6,9 @@ and when a group is removed it pays a coin and switches the next question (or th
 Balloons: one group of balloons; each tap pops one, says its colour and leaves a splash of it.
 Run from the repository root after changing the tables below.
 """
-import json
 import pathlib
-from scene_parts import coin_counter
+from scene_parts import coin_counter, mark_finished, write_scene, say_again, coin_target
+from scene_parts import spoken as speaks
 
 # (colour word, picture) of every hat, one list per question
 HAT_QUESTIONS = [
@@ -38,10 +38,7 @@ def label(name, text, pos, size, font, color=BROWN, active=True, extra=None):
 
 def spoken(path, clip, angosht):
     """The title says itself when it appears, on a tap, and again (with the hint finger) after 8 s without a touch."""
-    return [{"type": "SoundSource", "Clip": clip},
-            {"type": "goftan", "seda": path, "sabr": 8, "angosht": angosht},
-            {"type": "EventTrigger", "Entries": [
-                {"Event": "PointerDown", "Action": {"object": path, "component": "goftan", "method": "say"}}]}]
+    return [{"type": "SoundSource", "Clip": clip}, *speaks(path, path, angosht)]
 
 
 def tappable(obj):
@@ -60,7 +57,7 @@ def guide(who, active, titles):
         {"type": "CircleCollider2D", "Radius": 2.2},
         {"type": "EventTrigger", "Entries": [
             {"Event": "PointerDown", "Action": {"object": path, "component": "Animator", "method": "Play", "argument": "lumohapy"}},
-            *[{"Event": "PointerDown", "Action": {"object": f"ui/{t}", "component": "goftan", "method": "say"}} for t in titles]]}]}
+            *say_again(*[f"ui/{t}" for t in titles])]}]}
 
 
 def button(path, sprite, size, pos, lev, before=()):
@@ -72,6 +69,12 @@ def button(path, sprite, size, pos, lev, before=()):
         {"type": "lev_next", "lev": lev, "klick_": "voices/click"}]}
 
 
+def mirrored(obj):
+    """A control that goes to the other side of the screen with the controls mirrored."""
+    obj["components"].append({"type": "ayne"})
+    return obj
+
+
 def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, home_exits):
     """What both scenes share: camera, background, the reset, voices, coins, the guide, the interface."""
     objects = [
@@ -81,7 +84,7 @@ def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, ho
         {"name": "reset", "components": [{"type": "empty_mafahim"}]},
         {"template": "voices"},
         {"template": "color_voices"},
-        {"name": "coin_target", "position": [8.5, 4.55]},
+        coin_target(),
         *[{"template": "coin", "name": name, "position": pos,
            "set": {"anim_mony": {"maghsad": "coin_target", "sucsess_": "voices/coin"}}} for name, pos in coins],
         # the guide chosen on the map; a tap makes it hop and says the question on the screen again
@@ -94,7 +97,7 @@ def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, ho
     ui = [
         coin_counter(),
         # leaving by the home button pays no reward for an unfinished group
-        button("ui/home", "btn_home", [130, 130], [-860, 455], "main", exits),
+        mirrored(button("ui/home", "btn_home", [130, 130], [-860, 455], "main", exits)),
         *hud_extra,
         # the last group's coin lands before the panel covers the scene
         {"name": "panel_wait", "active": False, "components": [
@@ -109,6 +112,11 @@ def scene(description, sky, middle, coins, hud_extra, next_scene, panel_text, ho
     ]
     objects.append({"name": "ui", "components": [{"type": "Canvas"}], "children": ui})
     return {"description": description, "objects": objects}
+
+
+def colour_name(word):
+    """The colour's name in the game's one list of colours (the album's palette), from a question's colour word."""
+    return {"orang": "orange", "soratee": "pink"}.get(word, word)
 
 
 def hat_grid(n):
@@ -141,7 +149,10 @@ def hat_question(k, hats, last):
                     {"type": "Animator", "DefaultState": "shine",
                      "States": [{"Name": "shine", "Motion": "Pulse", "Amount": 0.1, "Speed": 1.5}]}]}]},
             *[{"template": "hat", "name": f"hat_{word}", "position": p,
-               "set": {"SpriteRenderer": {"Sprite": picture}, "coli_kolah_1_11": {"colors_": word}}}
+               "set": {"SpriteRenderer": {"Sprite": picture}, "coli_kolah_1_11": {"colors_": word},
+                       # the colour's pattern, and its name said on a touch, when the patterns are on
+                       "naghsh_rang": {"rang": colour_name(word), "seda": f"color_voices/{colour_name(word)}"},
+                       "naghsh:SpriteRenderer": {"Sprite": f"naghsh_{colour_name(word)}"}}}
               for (word, picture), p in zip(hats, places)],
             {"template": "hint_finger", "name": "angosht", "position": [places[0][0] + 0.16, places[0][1] - 1.0],
              "set": {"move_angosht": {"maghsad": f"{soal}/target"}}},
@@ -177,9 +188,11 @@ def balloons_scene():
         "children": [
             {"template": "balloon", "name": f"balloon_{word}", "position": p,
              "set": {"SpriteRenderer": {"Color": colour}, "trakidan": {"color_": word},
+                     # the colour's pattern when the patterns are on (the pop says the colour already)
+                     "naghsh_rang": {"rang": colour_name(word)}, "naghsh:SpriteRenderer": {"Sprite": f"naghsh_{colour_name(word)}"},
                      # the shine bobs with its balloon
                      **{key: {"States": [{"Name": "bob", "Motion": "Bob", "Amount": 0.18, "Speed": round(0.7 + 0.07 * i, 2)}]}
-                        for key in ("Animator", "shine:Animator")}}}
+                        for key in ("Animator", "shine:Animator", "naghsh:Animator")}}}
             for i, (word, colour, p) in enumerate(BALLOONS)],
     }
     finger = {"name": "angosht", "position": [first[0] + 0.16, first[1] - 1.3], "components": [
@@ -195,5 +208,5 @@ def balloons_scene():
 root = pathlib.Path(__file__).resolve().parent.parent
 for name, data in (("kolah", hats_scene()), ("badkonak", balloons_scene())):
     path = root / "content" / "scenes" / f"{name}.json"
-    path.write_text(json.dumps(data, ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+    write_scene(path, mark_finished(data, name, "next_panel"), __file__)
     print("wrote", path.relative_to(root))

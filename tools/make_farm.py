@@ -6,10 +6,9 @@ The farm map draws an animal, a goods and a count (random_want); a tap on the go
 that name, which shows the count again, plays its game and ends with a delivery to the animal that asked.
 Run from the repository root after changing the tables below; the game reads only the files written.
 """
-import json
 import math
 import pathlib
-from scene_parts import coin_counter, home_button
+from scene_parts import coin_counter, home_button, write_scene, spoken, coin_target
 
 # Animal table order: gorbe, khargosh, dog, dasb (the horse), gav, khros.
 ANIMALS = ["gorbe", "khargosh", "dog", "dasb", "gav", "khros"]
@@ -53,14 +52,18 @@ def label(name, text, pos, size, font, color="#5a3a1aff", active=True, extra=Non
          "Color": color, "OutlineColor": "#ffffffff", "Size": size}] + (extra or [])}
 
 
-def hud(title_text=None):
-    """The coin counter, the home button and the spoken instruction's title."""
+def hud(title_text=None, seda=None, angosht=None):
+    """The coin counter, the home button and the instruction's title; with seda (the spoken instruction's path) the
+    title says it at the start, on a tap and after 8 s without a touch (showing the hint finger angosht again)."""
     ui = [
         coin_counter(),
         home_button(),
     ]
     if title_text:
-        ui.append(label("title", title_text, [0, 455], [1100, 110], 62))
+        title = label("title", title_text, [0, 455], [1100, 110], 62, extra=spoken("ui/title", seda, angosht) if seda else None)
+        if seda:
+            title["components"][0]["RaycastTarget"] = True
+        ui.append(title)
     return {"name": "ui", "components": [{"type": "Canvas"}], "children": ui}
 
 
@@ -75,6 +78,11 @@ def background(art):
 def coin(name, pos, active=False):
     return {"template": "coin", "name": name, "position": pos, "active": active,
             "set": {"anim_mony": {"maghsad": "coin_target", "sucsess_": "voices/coin"}}}
+
+
+def hides_hint(path):
+    """A touch on the object puts the hint finger away; an instruction's reminder shows it again."""
+    return {"type": "enbel_klick", "g1": path}
 
 
 def finger(name, pos, target=None, rotation=0):
@@ -126,14 +134,14 @@ def farm_map():
         camera("#a8e0ff"),
         background("farm_bg"),
         {"template": "voices"},
-        {"name": "coin_target", "position": [8.5, 4.55]},
+        coin_target(),
         # Decorations: a turning windmill and a passing sun glare.
         sprite("windmill", "farm_windmill", [5.4, 0.5], order=1, scale=0.5, children=[
             sprite("blades", "farm_windmill_blades", [0, 1.8], order=2, extra=[
-                {"type": "Animator", "DefaultState": "still", "States": [
+                {"type": "Animator", "Idle": True, "DefaultState": "still", "States": [
                     {"Name": "still"}, {"Name": "turn", "Motion": "Spin", "Speed": 0.25}]},
                 {"type": "anim_move", "anim": "windmill/blades", "animation_": "turn"}])]),
-        sprite("glare", "farm_glare", [7.6, 3.6], order=1, extra=[pulse(0.1, 0.5), {"type": "sun_light", "time_": 8}]),
+        sprite("glare", "farm_glare", [7.6, 3.6], order=1, extra=[{**pulse(0.1, 0.5), "Idle": True}, {"type": "sun_light", "time_": 8}]),
         {"name": "animals", "children": [animal_on_map(w, k) for k, w in enumerate(ANIMALS)]},
         bubble,
         {"name": "want", "components": [{
@@ -150,7 +158,7 @@ def farm_map():
 
 # ---------------------------------------------------------------- what every goods scene shares
 
-def goods_common(word, art, title, sky, bg, count_random, pieces, extra_objects, coin_in_delivery):
+def goods_common(word, art, title, sky, bg, count_random, pieces, extra_objects, coin_in_delivery, hint):
     numbers = [sprite(f"num{n}", f"num_{n}", [-7.6, 2.9], size=[1.8, 1.8], order=20, active=False, extra=[pulse(0.06, 1)])
                for n in range(1, 10)]
     objects = [
@@ -159,28 +167,37 @@ def goods_common(word, art, title, sky, bg, count_random, pieces, extra_objects,
         {"name": "reset", "components": [{"type": "empty_mazre"}]},
         {"template": "voices"},
         {"name": "farm_voices", "children": [
-            {"name": "say", "components": [{"type": "SoundSource", "Clip": f"farm_{word}", "PlayOnAwake": True}]}]},
-        {"name": "coin_target", "position": [8.5, 4.55]},
+            {"name": "say", "components": [{"type": "SoundSource", "Clip": f"farm_{word}"}]}]},
+        coin_target(),
         {"name": "count", "components": [{"type": "shotedadkala", "tedad": pieces, "number_": [f"count/num{n}" for n in range(1, 10)],
                                            "count_random": count_random}],
          "children": numbers},
         *extra_objects,
         delivery(word, art, coin_in_delivery),
-        hud(title),
+        hud(title, "farm_voices/say", hint),
     ]
     return {"description": f"The goods scene \"{word}\": as many pieces as the errand asks for, then a delivery to the animal.",
             "executionOrder": {"shotedadkala": -10}, "objects": objects}
 
 
+# The delivery's pieces: world units of the goods scene's camera.
+DELIVERY_LEFT, DELIVERY_STEP, DELIVERY_PIECE = 0.15, 1.3, 1.2
+DELIVERY_ROWS = (0.55, -2.3)
+DELIVERY_BADGE, DELIVERY_BADGE_GAP, DELIVERY_RISE_SCALE = 0.8, 0.85, 0.08
+
+
 def delivery(word, art, with_coin):
+    # Two rows of five inside the panel's frame (its inner edge about 6.1 right of the middle, 2.9 above and 3.7
+    # below), right of the animal. Each piece's count rises RISE_FRAMES * 0.1 in its holder's scale, so a
+    # second-row count fades out below the first row's pieces and a first-row count below the frame's top.
     pieces = []
     for i in range(10):
-        x = 0.4 + (i % 5) * 1.45
-        y = 0.1 if i < 5 else -1.6
-        pieces.append(sprite(f"p{i + 1}", art, [x, y], size=[1.3, 1.3], order=52, layer="effects", active=False, children=[
-            # The count rises over each piece: 0.1 a frame in the holder's quarter scale.
-            {"name": "rise", "position": [0, 0.9], "scale": 0.25, "children": [
-                sprite("num", f"num_{i + 1}" if i < 9 else "star", [0, 0], size=[3.2, 3.2], order=53, layer="effects",
+        x = DELIVERY_LEFT + (i % 5) * DELIVERY_STEP
+        y = DELIVERY_ROWS[0] if i < 5 else DELIVERY_ROWS[1]
+        pieces.append(sprite(f"p{i + 1}", art, [x, y], size=[DELIVERY_PIECE, DELIVERY_PIECE], order=52, layer="effects", active=False, children=[
+            {"name": "rise", "position": [0, DELIVERY_BADGE_GAP], "scale": DELIVERY_RISE_SCALE, "children": [
+                sprite("num", f"num_{i + 1}" if i < 9 else "star", [0, 0],
+                       size=[DELIVERY_BADGE / DELIVERY_RISE_SCALE, DELIVERY_BADGE / DELIVERY_RISE_SCALE], order=53, layer="effects",
                        extra=[{"type": "animat_number", "tempcolor": "#ffffffff"}])]}]))
     animals = [sprite(w, f"farm_{w}_speak", [-2.4, -0.5], size=[3.4, 3.4], order=52, layer="effects", active=False, extra=[
         bob(0.15, 1.5), {"type": "SoundSource", "Clip": f"farm_voice_{w}", "PlayOnAwake": True}]) for w in ANIMALS]
@@ -203,7 +220,8 @@ def delivery(word, art, with_coin):
 def drag_item(name, art, pos, question, size=1.3):
     return {"name": name, "active": False, "position": pos, "components": [
         {"type": "SpriteRenderer", "Sprite": art, "SortingLayer": "forground", "SortingOrder": 5, "Size": [size, size]},
-        {"type": "BoxCollider2D", "Size": [size, size]},
+        # the finger's box is no wider than the slots are apart, so two pieces side by side never share a touch
+        {"type": "BoxCollider2D", "Size": [min(size, 1.2), min(size, 1.2)]},
         {"type": "Rigidbody2D"},
         {"type": "dragdrop_", "sound_drop": f"soal/{name}/pickup"},
         {"type": question, "b1": f"soal/{name}/b1"}],
@@ -235,7 +253,8 @@ def counting_scene(word, art, title, sky, bg, count_random, slots, place_art, ta
                 *items,
                 finger("angosht", [first[0] + 0.16, first[1] - 1.0], target="soal/target")]}
     extra = [*place_art, coin("mony", [target_pos[0], target_pos[1] + 1.6]), soal]
-    return goods_common(word, art, title, sky, bg, count_random, [f"soal/{word}{i + 1}" for i in range(len(slots))], extra, False)
+    return goods_common(word, art, title, sky, bg, count_random, [f"soal/{word}{i + 1}" for i in range(len(slots))], extra, False,
+                        "soal/angosht")
 
 
 def tokhm():
@@ -278,7 +297,7 @@ def shir():
          "doshidan": "milk_voices/milking", "shir": "satl/milk", "shirm": "satl/mark", "r": "cow/right", "l": "cow/left",
          "d1": "bottles/d1", "d2": "bottles/d2", "d3": "bottles/d3", "d4": "bottles/d4", "satl_": "satl", "lev_": "closing",
          "efn_gol": "gol", "efn_1": "efn_1", "efn_2": "efn_2", "efn_3": "efn_3", "efn_4": "efn_4"},
-        {"type": "dis_angosht", "angosht": "angosht"}],
+        hides_hint("angosht")],
         children=[
             sprite("left", "farm_milk_left", [0.5, -2.05], size=[1.3, 1.8], order=9, active=False),
             sprite("right", "farm_milk_right", [0.95, -2.05], size=[1.3, 1.8], order=9, active=False)])
@@ -302,7 +321,7 @@ def shir():
         finger("angosht", [-0.9, -1.6], rotation=25),
     ]
     return goods_common("shir", "farm_milk", "روی گاو بزن و شیر بدوش", "#f3d9a8", "farm_bg_barn", 5,
-                        [f"bottles/b{i + 1}" for i in range(4)], extra, True)
+                        [f"bottles/b{i + 1}" for i in range(4)], extra, True, "angosht")
 
 
 # ---------------------------------------------------------------- fishing
@@ -319,7 +338,7 @@ def mahee():
             bob(0.15, 0.5 + 0.07 * i),
             {"type": "BoxCollider2D", "Size": [1.7, 1.3]},
             {"type": "gholab_", "gholab_m": "line_end", "mahee_": f"hook/hooked{k}", "gholabsound": "fish_voices/reel_down"}]
-            + [{"type": "dis_angosht", "angosht": "angosht"}]))
+            + [hides_hint("angosht")]))
         fish[-1]["components"][0]["FlipX"] = i % 2 == 1
         hooked.append(sprite(f"hooked{k}", "farm_fish_hooked", [0, -1.55], size=[1.2, 1.76], order=24, layer="forground", active=False, extra=[
             {"type": "enabel_mahee", "mahee_biroon": f"bucket/caught{k}", "gholab_m": "line_end", "start_": "rest",
@@ -360,7 +379,7 @@ def mahee():
         finger("angosht", [fish_at[0][0] + 0.3, fish_at[0][1] - 1.1], rotation=10),
     ]
     return goods_common("mahee", "fish", "روی ماهی بزن تا قلاب بگیردش", "#a8e0ff", "farm_bg_pond", 8,
-                        [f"fish{i + 1}" for i in range(7)], extra, True)
+                        [f"fish{i + 1}" for i in range(7)], extra, True, "angosht")
 
 
 def clean(o):
@@ -376,5 +395,5 @@ root = pathlib.Path(__file__).resolve().parent.parent
 scenes = {FARM: farm_map(), "tokhm": tokhm(), "pashm": pashm(), "shir": shir(), "sib": sib(), "mahee": mahee()}
 for name, scene in scenes.items():
     path = root / "content" / "scenes" / f"{name}.json"
-    path.write_text(json.dumps(clean(scene), ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+    write_scene(path, clean(scene), __file__)
     print("wrote", path.relative_to(root))

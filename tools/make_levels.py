@@ -6,7 +6,8 @@ and the last one shows the next panel. Run from the repository root after changi
 """
 import json
 import pathlib
-from scene_parts import coin_counter, home_button
+from scene_parts import coin_counter, home_button, write_scene, say_again, coin_target
+from scene_parts import spoken as speaks
 
 root = pathlib.Path(__file__).resolve().parent.parent
 # The interstitial zone of the game's house ads.
@@ -98,17 +99,12 @@ def guide(who, active):
         {"type": "CircleCollider2D", "Radius": 2.2},
         {"type": "EventTrigger", "Entries": [
             {"Event": "PointerDown", "Action": {"object": path, "component": "Animator", "method": "Play", "argument": "lumohapy"}},
-            *[{"Event": "PointerDown", "Action": {"object": f"ui/title{k}", "component": "goftan", "method": "say"}} for k in (1, 2, 3)]]}]}
+            *say_again(*[f"ui/title{k}" for k in (1, 2, 3)])]}]}
 
 
 def spoken(name, clip, sabr=0, angosht=None):
     """A text that says itself when it appears and on a tap (its Label must be a raycast target)."""
-    speaker = {"type": "goftan", "seda": f"{name}/voice"}
-    if sabr:
-        speaker.update({"sabr": sabr, "angosht": angosht})
-    return ([speaker, {"type": "EventTrigger", "Entries": [
-                {"Event": "PointerDown", "Action": {"object": name, "component": "goftan", "method": "say"}}]}],
-            {"name": "voice", "components": [{"type": "SoundSource", "Clip": clip}]})
+    return speaks(name, f"{name}/voice", angosht, sabr), {"name": "voice", "components": [{"type": "SoundSource", "Clip": clip}]}
 
 
 def label(name, text, pos, size, font, color="#5a3a1aff", active=True, extra=None, children=None):
@@ -127,7 +123,7 @@ def level(name, next_scene, sky, questions):
         {"name": "background", "components": [{"type": "SpriteRenderer", "Sprite": "bg_meadow", "SortingLayer": "background"}]},
         {"name": "reset", "components": [{"type": "empty_mazre"}]},
         {"template": "voices"},
-        {"name": "coin_target", "position": [8.5, 4.55]},
+        coin_target(),
         *[{"template": "coin", "name": f"mony{k}", "position": [TARGET[0], 0.6],
            "set": {"anim_mony": {"maghsad": "coin_target", "sucsess_": "voices/coin"}}} for k in (1, 2, 3)],
         {"name": "guides", "components": [{"type": "neshan_char", "lumo": "guides/lumo", "boayr": "guides/boayr"}],
@@ -198,5 +194,5 @@ def level(name, next_scene, sky, questions):
 
 for name, next_scene, sky, questions in LEVELS:
     path = root / "content" / "scenes" / f"{name}.json"
-    path.write_text(json.dumps(level(name, next_scene, sky, questions), ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+    write_scene(path, level(name, next_scene, sky, questions), __file__)
     print("wrote", path.relative_to(root))

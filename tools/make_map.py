@@ -1,14 +1,15 @@
 #!/usr/bin/env python3
 """Writes the level map of content/scenes/main.json from the table below.
 
-One row is one entry on the map's road, in map order (left to right): the scene its button loads, the picture
-that bobs over the button and that picture's size. A row whose scene file is not in content/scenes yet is
+One row is one entry on the map's road, in map order: the scene its button loads, the picture that bobs over the
+button and that picture's size. The road reads as Persian does, right to left: the map opens at its right end,
+where the first entry stands, and the road goes leftwards from there. A row whose scene file is not in content/scenes yet is
 skipped, so an entry appears as soon as its scene lands and this tool is run again; a row whose scene name is
 not known yet is None. The entries that are shown get the numbers 1, 2, ... (in Persian digits) in map order.
 
 The tool rewrites only the map: the entries under ui/map/content, their numbers, chek_ret's btn_b, the scroll
 view's ContentWidth and the ground pictures; every other line of main.json stays as it is. Other things on the
-map (the help finger) keep their place on the map when it grows. Run from the repository root.
+map (the help finger) keep their place from the map's right end when it grows. Run from the repository root.
 """
 import json
 import math
@@ -57,8 +58,9 @@ ENTRIES = [
     Entry("adad", "num_1", what="the numerals"),
 ]
 
-# Map x is in picture pixels from the map's left end. The first button stands where the child finds it today;
-# the road's centre line is y = 600 + 120 sin(2 pi (x - 200) / 1500) in the picture.
+# Road x is in picture pixels from the map's right end, where the map opens and the road begins; map x (from the
+# left end, as the pictures are drawn) is the width less road x. The road's centre line is
+# y = 600 + 120 sin(2 pi (x - 200) / 1500) in the picture, x from its left end.
 FIRST_X = 450
 STEP = 350                # road distance between two entries
 END_MARGIN = FIRST_X      # road after the last entry, as much as before the first
@@ -90,13 +92,14 @@ def road_y(map_x):
 
 
 def layout(entries):
-    """(entry, map x) for each entry, and the map's width."""
-    placed, x = [], None
+    """(entry, map x) for each entry, and the map's width: the first entry FIRST_X from the right end, each next
+    one further left."""
+    along, x = [], None
     for e in entries:
         x = FIRST_X if x is None else x + (e.gap if e.gap is not None else STEP * e.steps)
-        placed.append((e, x))
-    width = (x + END_MARGIN) if placed else SCREEN_W
-    return placed, max(width, SCREEN_W)
+        along.append((e, x))
+    width = max((x + END_MARGIN) if along else SCREEN_W, SCREEN_W)
+    return [(e, width - x) for e, x in along], width
 
 
 def svg_width(name):
@@ -204,6 +207,17 @@ def items(text, start, end):
         i = j
 
 
+# main.json is written by hand but for the map; its first member says so, for whoever edits the file.
+HEADER = ('  "generated_by": "in part: the level map (ui/map) by tools/make_map.py, change its table there and rerun it; '
+          'the rest of this file by hand",\n')
+
+
+def with_header(text):
+    """The scene's text with HEADER as its first member (put there if it is missing, kept if it is there)."""
+    text = re.sub(r'^\{\n  "generated_by": "[^"\n]*",\n', "{\n", text)
+    return "{\n" + HEADER + text[text.index("{") + 1:].lstrip("\n")
+
+
 def object_start(text, name):
     m = re.search(r'\{\s*"name":\s*' + re.escape(json.dumps(name)), text)
     if not m:
@@ -253,7 +267,10 @@ def main():
         change(c)
         return block[:m.start()] + compact(c) + block[end:]
 
-    block = replace_component(block, "ScrollView", lambda c: c.__setitem__("ContentWidth", width))
+    def scroll_view(c):
+        c["ContentWidth"] = width
+        c["HorizontalNormalizedPosition"] = 1  # the map opens at its right end, where the road begins
+    block = replace_component(block, "ScrollView", scroll_view)
     block = replace_component(block, "chek_ret", lambda c: c.__setitem__("btn_b", [f"ui/map/content/{e.scene}" for e, _ in placed]))
 
     c0 = object_start(block, "content")
@@ -265,8 +282,8 @@ def main():
     kids = items(content, l0, l1)
     indent = content[:kids[0][0]].rsplit("\n", 1)[-1] if kids else " " * 12
 
-    # keep what else lies on the map, at its place from the map's left end
-    shift = (old_width - width) / 2
+    # keep what else lies on the map, at its place from the map's right end, where the road begins
+    shift = (width - old_width) / 2
     kept, strangers = [], []
     for a, b in kids:
         child = json.loads(content[a:b])
@@ -299,7 +316,7 @@ def main():
     out.extend(indent + t for t in kept)
     content = content[:l0 + 1] + "\n" + ",\n".join(out) + "\n" + indent[:-2] + content[l1 - 1:]
     block = block[:c0] + content + block[c1:]
-    SCENE.write_text(text[:m0] + block + text[m1:], encoding="utf-8")
+    SCENE.write_text(with_header(text[:m0] + block + text[m1:]), encoding="utf-8")
 
     print(f"wrote {SCENE.relative_to(ROOT)}: {len(placed)} entries, {width} px wide on {len(pieces)} pictures "
           f"(the whole table needs {full} px)")

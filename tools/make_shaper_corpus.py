@@ -93,7 +93,7 @@ def game_texts():
         texts += texts_in(json.loads(path.read_text(encoding="utf-8")))
     # The house ads' texts, which the ad labels shape as they draw them.
     for path in sorted(pathlib.Path("content/ads").glob("*.json")):
-        for creative in json.loads(path.read_text(encoding="utf-8"))["creatives"]:
+        for creative in json.loads(path.read_text(encoding="utf-8")).get("creatives", []):
             texts += [creative["title"], creative["description"], creative["callToAction"]]
     literal = re.compile(r'"((?:[^"\\]|\\.)*)"')
     for path in sorted(pathlib.Path("src").glob("Baghche.Game/**/*.cs")) + sorted(pathlib.Path("src").glob("Baghche.Desktop/**/*.cs")):

@@ -17,6 +17,9 @@ for tool in espeak-ng sox; do
   command -v "$tool" >/dev/null || { echo "missing $tool: apt-get install -y espeak-ng sox" >&2; exit 1; }
 done
 
+# The words the voice would misread are written as they are said (tools/pronunciation.tsv).
+python3 "$ROOT/tools/check_speech.py"
+
 TMP="$(mktemp -d)"
 trap 'rm -rf "$TMP"' EXIT
 mkdir -p "$OUT"
@@ -28,9 +31,10 @@ FMT=(-r "$RATE" -c 1 -b 16 -e signed-integer)
 calc() { awk "BEGIN { printf \"%.4f\", $1 }"; }
 
 # ---------------------------------------------------------------- speech
-# say NAME TEXT: speak, trim leading/trailing silence, normalise, short fades.
+# say NAME TEXT: speak, trim leading/trailing silence, short fades (its loudness is set at the end with the rest).
 say() {
   local name="$1" text="$2"
+  echo "$name" >>"$TMP/speech"
   espeak-ng -v "$VOICE" -s "$SPEED" -p "$PITCH" -w "$TMP/raw.wav" "$text"
   sox "$TMP/raw.wav" "$TMP/trim.wav" silence 1 0.01 0.5% reverse silence 1 0.01 0.5% reverse
   sox "$TMP/trim.wav" "${FMT[@]}" "$OUT/$name.wav" gain -6 highpass 80 gain -n -1 fade q 0.01 -0 0.04 pad 0.02 0.05
@@ -102,6 +106,10 @@ sox -n "${FMT[@]}" "$TMP/click.wav" synth 0.08 sine 1400-700 synth 0.08 brownnoi
   lowpass 3000 fade q 0.002 0.08 0.07
 mixdown "$OUT/click.wav" -6 "$TMP/click.wav"
 
+# tap: the quiet tick that answers a tap on nothing, a soft wooden knock, ~0.06 s, well below the other effects
+sox -n "${FMT[@]}" "$TMP/tap.wav" synth 0.06 sine 1800-900 synth 0.06 pinknoise mix lowpass 2400 fade q 0.001 0.06 0.05
+mixdown "$OUT/tap.wav" -16 "$TMP/tap.wav"
+
 # pop: round bubble pop, a fast upward sweep, ~0.15 s
 sox -n "${FMT[@]}" "$TMP/pop.wav" synth 0.15 sine 260-1100 fade q 0.004 0.15 0.12
 mixdown "$OUT/pop.wav" -3 "$TMP/pop.wav"
@@ -160,6 +168,15 @@ for part in "$ROOT"/tools/sounds/*.sh; do
   # shellcheck source=/dev/null
   source "$part"
 done
+
+# The spoken clips, by name: the game plays nothing over them that it can hold back (the tick of a tap on nothing).
+{
+  echo "# The spoken clips of content/sounds, one a line; written by tools/make_sounds.sh."
+  LC_ALL=C sort -u "$TMP/speech"
+} >"$OUT/speech.txt"
+
+# Every clip at the level of its kind: speech at one loudness, tunes and effects steady below it (tools/loudness.py).
+python3 "$ROOT/tools/loudness.py" level "$OUT" "$OUT/speech.txt"
 
 echo "sounds written to $OUT:"
 for f in "$OUT"/*.wav; do

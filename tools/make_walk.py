@@ -6,9 +6,8 @@ The world runs from the tree at WORLD_LEFT to the house at WORLD_RIGHT; the came
 and shows 9.6 units each side of its centre, so every layer is laid out to cover COVER on both sides of that.
 Run from the repository root after changing the numbers below, and commit the scene it writes.
 """
-import json
 import pathlib
-from scene_parts import coin_counter, home_button
+from scene_parts import coin_counter, home_button, mark_finished, write_scene, say_again, spoken, coin_target
 
 TILE = 19.2            # one tile of sky, far clouds, hills, bushes or ground is one screen wide
 SEAM = 0.06            # tiles overlap a little, so no hairline shows between them
@@ -79,7 +78,7 @@ def sprite(name, picture, pos, scale=1.0, order=1, layer_name="Default", extra=N
 def drift_group(name, picture, pos, members, scale, order, motion):
     return {"name": name, "position": pos, "children": [
         sprite(f"{name[:-1] if name[-1].isdigit() else name}{k}", picture, p, scale, order, "background", active=False,
-               extra=[{"type": "Animator", "DefaultState": "fly", "States": [{"Name": "fly", **motion}]}])
+               extra=[{"type": "Animator", "Idle": True, "DefaultState": "fly", "States": [{"Name": "fly", **motion}]}])
         for k, p in enumerate(members)]}
 
 
@@ -87,6 +86,14 @@ def label(name, text, pos, size, font, color="#5a3a1aff"):
     return {"name": name, "position": pos, "components": [
         {"type": "Label", "Text": text, "FontSize": font, "Bold": True, "Shape": True, "Color": color,
          "OutlineColor": "#ffffffff", "Size": size}]}
+
+
+def title(path, text, seda, angosht=None):
+    """An instruction's title at the top: it says itself when it appears, on a tap and after 8 s without a touch."""
+    t = label(path.rsplit("/", 1)[1], text, [0, 455], [1100, 110], 62)
+    t["components"][0]["RaycastTarget"] = True
+    t["components"] += spoken(path, seda, angosht)
+    return t
 
 
 def arrow(name, picture, pos, walk):
@@ -110,9 +117,12 @@ def question():
         "name": "soal1", "active": False,
         "defaults": {"q1_1": wiring},
         # the walk buttons come back when the question is cleared away
-        "components": [{"type": "destroy_", "lev_next": "ui/left"}, {"type": "destroy_", "lev_next": "ui/right"}],
+        "components": [{"type": "destroy_", "lev_next": "ui/walk"}],
         "children": [
-            {"name": "say", "components": [{"type": "SoundSource", "Clip": "walk_apples", "PlayOnAwake": True}]},
+            {"name": "say", "components": [{"type": "SoundSource", "Clip": "walk_apples"}]},
+            # the question's title, over the world while it is open
+            {"name": "title", "components": [{"type": "Canvas"}], "children": [
+                title("soal1/title/text", "سیب‌ها را در سبد بگذار", "soal1/say", "soal1/angosht")]},
             {"name": "target", "tag": "sabad", "position": [TARGET_X, -1.4], "components": [
                 {"type": "SpriteRenderer", "Sprite": "basket", "SortingOrder": 3},
                 {"type": "BoxCollider2D", "Size": [3.8, 2.6], "IsTrigger": True}],
@@ -142,10 +152,10 @@ def scene():
                  {"type": "SpriteRenderer", "Sprite": "walk_sky", "SortingLayer": "background", "SortingOrder": 0,
                   "Size": [TILE + 0.2, 10.9]}]},
              {"name": "kaj", "position": [-9.6, 0, 10]},
-             {"name": "coin_target", "position": [8.5, 4.55, 10]}]},
+             coin_target((8.5, 4.55, 10))]},
         {"name": "reset", "components": [{"type": "empty_mazre"}]},
         {"template": "voices"},
-        {"name": "say_go", "components": [{"type": "SoundSource", "Clip": "walk_go", "PlayOnAwake": True}]},
+        {"name": "say_go", "components": [{"type": "SoundSource", "Clip": "walk_go"}]},
         # far clouds drift slowly; each tile repeats the next, so going back one tile is not seen
         {"name": "far_band", "position": [0, 4.0],
          "children": tiles("walk_far", 2.4, WORLD_LEFT - COVER, WORLD_RIGHT + COVER + TILE, 1)},
@@ -164,7 +174,7 @@ def scene():
              "back_anim_": "birds", "kaj": "Main Camera/kaj", "speed": 0.03, "camer1": "Main Camera"},
             {"type": "move_kalagh", "back_anim_": "crow", "camer1": "Main Camera", "kaj": "Main Camera/kaj", "speed_": 0.045}]},
         sprite("crow", "walk_crow", [26.0, 3.0], 0.6, 4, "background",
-               extra=[{"type": "Animator", "DefaultState": "fly", "States": [{"Name": "fly", "Motion": "Wiggle", "Amount": 0.06, "Speed": 1.5}]}]),
+               extra=[{"type": "Animator", "Idle": True, "DefaultState": "fly", "States": [{"Name": "fly", "Motion": "Wiggle", "Amount": 0.06, "Speed": 1.5}]}]),
         *[layer(*l) for l in LAYERS],
         # the ends of the ground: lumo stops at the tree and at the house
         sprite("tree", "walk_tree", [WORLD_LEFT, -0.6], 1.0, 1, tag="mane",
@@ -176,10 +186,10 @@ def scene():
         *[{"template": "walk_bud", "name": f"bud{k + 1}", "position": [x + 2.5, -2.7]} for k, x in enumerate(BUDS)],
         sprite("fence", "walk_fence", [FENCE_X, -2.45], 0.8, 2, tag="mane",
                extra=[{"type": "BoxCollider2D", "Size": [2.2, 3.0], "IsTrigger": True}]),
-        area("question_place", QUESTION_X, 1.0, [{"type": "show_", "soal_": "soal1", "btnb": "ui/left", "btnf": "ui/right"}]),
+        area("question_place", QUESTION_X, 1.0, [{"type": "show_", "soal_": "soal1", "btnb": "ui/walk"}]),
         area("hint_place", HINT_X, 1.0, [{"type": "delay_show", "soal_": "soal1", "angosht": "soal1/angosht"}]),
         area("wall", WALL[0], WALL[1], [{"type": "StopWall"}]),
-        area("finish_place", FINISH_X, 1.0, [{"type": "show_", "soal_": "ui/next_panel", "btnb": "ui/left", "btnf": "ui/right"}]),
+        area("finish_place", FINISH_X, 1.0, [{"type": "show_", "soal_": "ui/next_panel", "btnb": "ui/walk"}]),
         {"template": "coin", "name": "mony1", "position": [TARGET_X, 0.6],
          "set": {"anim_mony": {"maghsad": "Main Camera/coin_target", "sucsess_": "voices/coin"}}},
         question(),
@@ -193,14 +203,20 @@ def scene():
                 {"Name": "happy", "Frames": ["lumo_happy"], "Motion": "Bob", "Amount": 0.3, "Speed": 2, "Duration": 0.3}],
              "Transitions": [{"Parameter": "s", "Value": True, "State": "walk"}, {"Parameter": "p", "Value": True, "State": "idle"}]},
             {"type": "charecter_move", "speedx": 6, "idel": "idle", "walk": "walk", "tashvigh": "voices/praise"},
-            {"type": "walk_keys", "walker": "Player", "left": "ui/left", "right": "ui/right"},
-            {"type": "anim_happy", "tashvigh": "voices/praise", "anim": "Player", "animation_": "happy"}]},
+            {"type": "walk_keys", "walker": "Player", "left": "ui/walk/left", "right": "ui/walk/right"},
+            {"type": "anim_happy", "tashvigh": "voices/praise", "anim": "Player", "animation_": "happy"},
+            # a tap on lumo says again what to do now: walk, or the question
+            {"type": "EventTrigger", "Entries": say_again("ui/walk/title", "soal1/title/text")}]},
     ]
     ui = [
         coin_counter(),
         home_button(),
-        arrow("left", "btn_arrow_left", [-790, -380], "walkleft"),
-        arrow("right", "btn_arrow_right", [790, -380], "walkright"),
+        # the walk buttons and the walking instruction, put away together while a question or the end is showing
+        # (they stand at both corners, each on the side it points to: mirrored controls leave them as they are)
+        {"name": "walk", "children": [
+            arrow("left", "btn_arrow_left", [-790, -380], "walkleft"),
+            arrow("right", "btn_arrow_right", [790, -380], "walkright"),
+            title("ui/walk/title", "با دکمه‌ها راه برو!", "say_go")]},
         {"name": "next_panel", "active": False, "components": [
             {"type": "Image", "Sprite": "panel", "Size": [900, 600]},
             {"type": "Animator", "DefaultState": "show", "States": [{"Name": "show", "Motion": "SlideIn", "Amount": 500, "Speed": 2.5}]}],
@@ -223,5 +239,5 @@ def scene():
 
 root = pathlib.Path(__file__).resolve().parent.parent
 path = root / "content" / "scenes" / "walk1.json"
-path.write_text(json.dumps(scene(), ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+write_scene(path, mark_finished(scene(), "walk1", "next_panel"), __file__)
 print("wrote", path.relative_to(root))

@@ -14,8 +14,16 @@ using Npgsql;
 // The service runs as real "serve" processes on loopback: on a SQLite file, and, given a PostgreSQL
 // (--postgres or BAGHCHE_BENCH_POSTGRES, a connection string), as one and as two instances on a fresh schema
 // of it, the clients spread over the instances as a proxy spreads connections. Prints requests/s, median
-// and p99 of each, side by side.
-int clients = 200, seconds = 30, warmup = 3;
+// and p99 of each, side by side, the login's p99 (the SMS and its code) and the two instances' ratio.
+// With 8 processors or more and taskset at hand, each side gets a quarter of the processors of its own
+// (PostgreSQL, instance one, instance two, the load generator), so the figures measure the service, not how
+// the sides crowd each other; --flood N adds N clients looping ad request, impression and click as fast as they can, and
+// prints how much of its throughput the mix keeps and how far the ad counts grew.
+int clients = 200, seconds = 30, warmup = 3, flood = 0;
+bool pin = Environment.ProcessorCount >= 8 && File.Exists("/usr/bin/taskset");
+// PostgreSQL, each of the two instances and the load generator: a quarter of the processors each (two at least).
+int share = Math.Max(2, Environment.ProcessorCount / 4);
+string Cores(int part) => $"{part * share}-{part * share + share - 1}";
 string? postgres = Environment.GetEnvironmentVariable("BAGHCHE_BENCH_POSTGRES");
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -25,12 +33,21 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--postgres": postgres = args[i + 1]; break;
-        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 3] [--postgres CONNECTION-STRING]"); return 2;
+        case "--flood": flood = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--pin": pin = args[i + 1] == "on"; break;
+        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 3] [--postgres CONNECTION-STRING] [--flood 50] [--pin on|off]"); return 2;
     }
 }
 if (clients is < 1 or > 250) { Console.Error.WriteLine("--clients: 1 to 250 (one loopback address each)"); return 2; }
 
-Console.WriteLine($"{clients} clients, {warmup} s warm-up, {seconds} s measured each, {Environment.ProcessorCount} processors");
+Console.WriteLine($"{clients} clients, {warmup} s warm-up, {seconds} s measured each, {Environment.ProcessorCount} processors, load average {LoadAverage()}");
+if (pin)
+{
+    Pin(Environment.ProcessId, Cores(3));
+    Console.WriteLine($"pinned: postgres {Cores(0)}, instance one {Cores(1)}, instance two {Cores(2)}, load generator {Cores(3)}");
+}
+if (postgres is not null && pin)
+    await PinPostgresAsync(postgres, Cores(0));
 var rows = new List<(string Name, Summary Figures)>();
 rows.Add(("sqlite, 1 instance", await RunAsync(null, 1)));
 if (postgres is null)
@@ -42,12 +59,50 @@ else
 }
 
 Console.WriteLine();
-Console.WriteLine($"{"store",-24}{"requests/s",12}{"median_ms",11}{"p99_ms",9}{"max_ms",9}{"errors",8}");
+Console.WriteLine($"{"store",-24}{"requests/s",12}{"median_ms",11}{"p99_ms",9}{"max_ms",9}{"login_p99",11}{"errors",8}");
 foreach (var (name, f) in rows)
-    Console.WriteLine($"{name,-24}{f.PerSecond,12:F0}{f.Median,11:F1}{f.P99,9:F1}{f.Max,9:F1}{f.Errors,8}");
+    Console.WriteLine($"{name,-24}{f.PerSecond,12:F0}{f.Median,11:F1}{f.P99,9:F1}{f.Max,9:F1}{f.LoginP99,11:F1}{f.Errors,8}");
 if (rows.Count == 3)
     Console.WriteLine($"two instances / one on postgres: {rows[2].Figures.PerSecond / rows[1].Figures.PerSecond:F2}x");
+Console.WriteLine($"load average at the end: {LoadAverage()}");
 return 0;
+
+static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
+
+static void Pin(int pid, string cores)
+{
+    using var taskset = Process.Start(new ProcessStartInfo("taskset", ["-a", "-cp", cores, pid.ToString(CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true })!;
+    taskset.WaitForExit();
+}
+
+// The server and the backends it has already started; those it starts later inherit its cores.
+static async Task PinPostgresAsync(string connectionString, string cores)
+{
+    await using var connection = new NpgsqlConnection(connectionString);
+    await connection.OpenAsync();
+    await using var command = new NpgsqlCommand("SELECT setting FROM pg_settings WHERE name = 'data_directory';", connection);
+    var folder = (string?)await command.ExecuteScalarAsync();
+    var pidFile = folder is null ? null : Path.Combine(folder, "postmaster.pid");
+    if (pidFile is null || !File.Exists(pidFile))
+    {
+        Console.WriteLine("(PostgreSQL's process is not on this machine: not pinned)");
+        return;
+    }
+    int server = int.Parse(File.ReadLines(pidFile).First(), CultureInfo.InvariantCulture);
+    Pin(server, cores);
+    foreach (var status in Directory.GetDirectories("/proc").Select(d => Path.Combine(d, "status")))
+    {
+        try
+        {
+            if (File.ReadLines(status).FirstOrDefault(l => l.StartsWith("PPid:", StringComparison.Ordinal)) is { } line
+                && int.Parse(line[5..].Trim(), CultureInfo.InvariantCulture) == server)
+                Pin(int.Parse(Path.GetFileName(Path.GetDirectoryName(status)!), CultureInfo.InvariantCulture), cores);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+        }
+    }
+}
 
 async Task<Summary> RunAsync(string? connectionString, int instances)
 {
@@ -71,10 +126,19 @@ async Task<Summary> RunAsync(string? connectionString, int instances)
         var quiet = new StringWriter();
         await Cli.RunAsync(["set-version", "--app", "baghche", "--version", "1.3.0", "--note", "تازه", $"--Baghche:Database={database}"], quiet, quiet);
         await Cli.RunAsync(["announce", "--product", "baghche", "--text", "نوروز مبارک", "--link", "https://example.org/nowruz", $"--Baghche:Database={database}"], quiet, quiet);
+        string key = new('k', 70), zone = new('a', 24), pic = Path.Combine(dataDir, "ad.png");
+        await File.WriteAllBytesAsync(pic, Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg=="));
+        await Cli.RunAsync(["ad-app", "--name", "baghche", "--key", key, $"--Baghche:Database={database}"], quiet, quiet);
+        await Cli.RunAsync(["ad-zone", "--key", key, "--kind", "interstitial", "--zone", zone, $"--Baghche:Database={database}"], quiet, quiet);
+        await Cli.RunAsync(["ad-creative", "--key", key, "--name", "farm", "--kind", "interstitial", "--title", "t", "--description", "d", "--cta", "c",
+            "--pic", pic, "--to", "scene:mazrae", $"--Baghche:Database={database}"], quiet, quiet);
         for (int i = 0; i < instances; i++)
-            servers.Add(await Server.StartAsync(database, dataDir, i));
+            servers.Add(await Server.StartAsync(database, dataDir, i, pin ? Cores(1 + i) : null));
         Console.WriteLine($"{(connectionString is null ? "sqlite" : "postgres")}: {instances} instance(s) at {string.Join(", ", servers.Select(s => s.Address))}");
-        return await LoadAsync(servers);
+        var figures = await LoadAsync(servers);
+        if (flood > 0)
+            figures = figures with { Flooded = await FloodAsync(servers, database, key, zone, figures.PerSecond) };
+        return figures;
     }
     finally
     {
@@ -108,24 +172,77 @@ async Task<Summary> LoadAsync(List<Server> servers)
         var each = group.SelectMany(g => g.Value).Order().ToArray();
         Console.WriteLine($"    {group.Key,-8} median {each[each.Length / 2]:F1} ms, p99 {each[Math.Min(each.Length - 1, (int)(0.99 * each.Length))]:F1} ms");
     }
-    return new Summary(latencies.Length / (double)seconds, Percentile(0.5), Percentile(0.99), latencies.Length == 0 ? double.NaN : latencies[^1], errors);
+    var logins = results.SelectMany(r => r.ByKind.GetValueOrDefault("login") ?? []).Order().ToArray();
+    double loginP99 = logins.Length == 0 ? double.NaN : logins[Math.Min(logins.Length - 1, (int)(0.99 * logins.Length))];
+    return new Summary(latencies.Length / (double)seconds, Percentile(0.5), Percentile(0.99), latencies.Length == 0 ? double.NaN : latencies[^1], errors, loginP99, null);
 }
+
+// The mix again, with flooding clients beside it: the share of its throughput it keeps, and the ad counts' growth.
+async Task<string> FloodAsync(List<Server> servers, string database, string key, string zone, double alone)
+{
+    async Task<long[]> Counts()
+    {
+        var output = new StringWriter();
+        await Cli.RunAsync(["ad-counts", $"--Baghche:Database={database}"], output, output);
+        var sums = new long[3];
+        foreach (var line in output.ToString().Split('\n').Skip(1))
+            if (line.Split('\t') is [_, _, _, var d, var s, var c])
+                (sums[0], sums[1], sums[2]) = (sums[0] + long.Parse(d, CultureInfo.InvariantCulture), sums[1] + long.Parse(s, CultureInfo.InvariantCulture), sums[2] + long.Parse(c, CultureInfo.InvariantCulture));
+        return sums;
+    }
+    var before = await Counts();
+    using var stop = new CancellationTokenSource();
+    long loops = 0;
+    var flooders = Enumerable.Range(0, flood).Select(i => Task.Run(async () =>
+    {
+        using var http = Bound(IPAddress.Parse($"127.0.1.{2 + i}"), servers[i % servers.Count].Address);
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                string reply = await Form(http, "/ads/request", ("key", key), ("zone", zone));
+                if (reply.StartsWith('{'))
+                {
+                    string id = JsonDocument.Parse(reply).RootElement.GetProperty("responseId").GetString()!;
+                    await Form(http, "/ads/impression", ("key", key), ("response", id));
+                    await Form(http, "/ads/click", ("key", key), ("response", id));
+                }
+                Interlocked.Increment(ref loops);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+            {
+            }
+        }
+    })).ToArray();
+    var minute = Stopwatch.StartNew();
+    var under = await LoadAsync(servers);
+    stop.Cancel();
+    await Task.WhenAll(flooders);
+    var after = await Counts();
+    double minutes = Math.Ceiling(minute.Elapsed.TotalMinutes);
+    string line = $"under a flood of {flood} clients ({loops} loops): the mix keeps {under.PerSecond / alone:F2} of its throughput (login p99 {under.LoginP99:F1} ms); "
+        + $"counts grew {after[0] - before[0]} delivered, {after[1] - before[1]} shown, {after[2] - before[2]} clicked; "
+        + $"the limits allow at most {flood * 30 * minutes * servers.Count:F0}, {flood * 30 * minutes * servers.Count:F0}, {flood * 10 * minutes * servers.Count:F0} in {minutes:F0} min";
+    Console.WriteLine("  " + line);
+    return line;
+}
+
+static HttpClient Bound(IPAddress address, Uri server) => new(new SocketsHttpHandler
+{
+    MaxConnectionsPerServer = 1,
+    ConnectCallback = async (context, ct) =>
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        socket.Bind(new IPEndPoint(address, 0));
+        await socket.ConnectAsync(IPAddress.Loopback, context.DnsEndPoint.Port, ct);
+        return new NetworkStream(socket, ownsSocket: true);
+    },
+})
+{ BaseAddress = server };
 
 async Task<Result> Client(int index, Server server, long measureFrom, long end)
 {
-    var address = IPAddress.Parse($"127.0.0.{2 + index}");
-    using var handler = new SocketsHttpHandler
-    {
-        MaxConnectionsPerServer = 1,
-        ConnectCallback = async (context, ct) =>
-        {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-            socket.Bind(new IPEndPoint(address, 0));
-            await socket.ConnectAsync(IPAddress.Loopback, context.DnsEndPoint.Port, ct);
-            return new NetworkStream(socket, ownsSocket: true);
-        },
-    };
-    using var http = new HttpClient(handler) { BaseAddress = server.Address };
+    using var http = Bound(IPAddress.Parse($"127.0.0.{2 + index}"), server.Address);
     var random = new Random(index);
     string number = "0912" + (1_000_000 + index).ToString("D7", CultureInfo.InvariantCulture);
     var result = new Result();
@@ -146,9 +263,20 @@ async Task<Result> Client(int index, Server server, long measureFrom, long end)
                 "check" => await Json(http, "/sms/logincod.php?information=", new { cod = random.Next(100_000).ToString("D5", CultureInfo.InvariantCulture), number }),
                 _ => await Json(http, "/sms/SendSMS.php?information=", new { information = number }),
             };
-            // A sent SMS is followed by its code, as the player types it.
+            // A sent SMS is followed by its code, as the player types it; the login is the two requests (not the
+            // reading of the outbox between them).
             if (kind == "sms" && reply == "0" && server.CodeFor(number) is { } code)
+            {
+                double sent = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+                var typed = Stopwatch.GetTimestamp();
                 await Json(http, "/sms/logincod.php?information=", new { cod = code, number });
+                if (began >= measureFrom)
+                {
+                    if (!result.ByKind.TryGetValue("login", out var logins))
+                        result.ByKind["login"] = logins = [];
+                    logins.Add(sent + Stopwatch.GetElapsedTime(typed).TotalMilliseconds);
+                }
+            }
         }
         catch (Exception e)
         {
@@ -188,7 +316,7 @@ static async Task<string> Json(HttpClient http, string path, object body)
     return text;
 }
 
-sealed record Summary(double PerSecond, double Median, double P99, double Max, long Errors);
+sealed record Summary(double PerSecond, double Median, double P99, double Max, long Errors, double LoginP99, string? Flooded);
 
 sealed class Result
 {
@@ -215,7 +343,7 @@ sealed class Server
 
     public Uri Address { get; }
 
-    public static async Task<Server> StartAsync(string database, string dataDir, int index)
+    public static async Task<Server> StartAsync(string database, string dataDir, int index, string? cores)
     {
         int port;
         using (var listener = new TcpListener(IPAddress.Loopback, 0))
@@ -225,7 +353,13 @@ sealed class Server
         }
         string url = $"http://127.0.0.1:{port}";
         string outbox = Path.Combine(dataDir, $"outbox-{index}.txt");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(cores is null ? "dotnet" : "taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (cores is not null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add(cores);
+            start.ArgumentList.Add("dotnet");
+        }
         foreach (var argument in new[]
                  {
                      Path.Combine(AppContext.BaseDirectory, "Baghche.Service.dll"), "serve", "--urls", url, $"--Baghche:PublicBaseUrl={url}",
@@ -233,6 +367,7 @@ sealed class Server
                      // A load generator's clients are far busier than a player: the per-client check limit would
                      // answer most code checks at once, and the point here is the database behind them.
                      "--Baghche:MaxCodeChecksPerClient=2000000000", "--Logging:LogLevel:Default=Warning",
+                     // The ad flood's own limits are the point there; the mix's clients never ask for ads.
                  })
             start.ArgumentList.Add(argument);
         // The connection string (with its password) goes by the environment, not the command line.
@@ -261,18 +396,24 @@ sealed class Server
         throw new InvalidOperationException($"serve at {url} did not start");
     }
 
-    /// <summary>The code in the newest outbox line to <paramref name="number"/>.</summary>
+    private long read;
+    private readonly Dictionary<string, string> codes = new(StringComparer.Ordinal);
+
+    /// <summary>The code in the newest outbox line to <paramref name="number"/> (the file is read on from where it was last).</summary>
     public string? CodeFor(string number)
     {
         lock (gate)
         {
             using var file = new FileStream(outbox, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            file.Position = read;
             using var reader = new StreamReader(file);
-            string? code = null;
-            while (reader.ReadLine() is { } line)
-                if (line.Split('\t') is [_, var to, var text] && to == number)
-                    code = text[^5..];
-            return code;
+            string rest = reader.ReadToEnd();
+            int end = rest.LastIndexOf('\n') + 1;
+            read += System.Text.Encoding.UTF8.GetByteCount(rest.AsSpan(0, end));
+            foreach (var line in rest[..end].Split('\n'))
+                if (line.Split('\t') is [_, var to, var text] && text.Length >= 5)
+                    codes[to] = text[^5..];
+            return codes.GetValueOrDefault(number);
         }
     }
 

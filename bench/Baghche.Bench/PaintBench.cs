@@ -4,7 +4,8 @@ using Baghche.Engine;
 
 /// <summary>
 /// The colouring album against a 16.7 ms frame: a fill of the largest area of all the album's pictures (with its
-/// undo step), and one frame of a fast big-brush stroke inside it. Median and range of many runs, once warm.
+/// undo step), one frame of a fast big-brush stroke inside it, a gradient and a striped fill of that area and the
+/// largest stamp. Median and range of many runs, once warm.
 /// </summary>
 static class PaintBench
 {
@@ -49,6 +50,18 @@ static class PaintBench
             surface.EndStroke();
         }
         Report("brush_frame_ms", strokes);
+
+        // The shaded fills over the same area, and the largest stamp (noise, so its undo step is as large as can be).
+        foreach (var kind in new[] { PaintFill.Gradient, PaintFill.Stripes })
+            Report($"fill_{kind.ToString().ToLowerInvariant()}_largest_area_ms", Measure(100, i =>
+            {
+                if (!surface.FillShaded(at, kind, colours[i % 2], colours[(i + 1) % 2])) throw new InvalidOperationException("the bench fill changed nothing");
+            }));
+        var noise = new byte[320 * 320 * 4];
+        new Random(2).NextBytes(noise);
+        for (var i = 3; i < noise.Length; i += 4) noise[i] = 255;
+        var stamp = new DecodedImage(320, 320, noise);
+        Report("stamp_largest_ms", Measure(100, i => surface.PlaceStamp(at + new Vector2(i % 7, 0), stamp, i % 2 == 0)));
         Console.WriteLine($"frame_budget_ms={FrameMs:F1}");
     }
 

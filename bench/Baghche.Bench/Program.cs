@@ -3,8 +3,9 @@ using System.Numerics;
 using System.Text;
 using Baghche.Engine;
 
-// Benchmarks of the engine. "frame": the per-frame cost of a busy scene against the floor of calling the same
-// behaviours straight from an array. "scene-load": reading and building a scene file of 500 objects. "paint": the
+// Benchmarks of the engine. "frame": the per-frame cost of a busy field of boxes against a hand-written floor doing
+// the same work over plain arrays (FrameBench.cs), at 1,000 and 10,000 objects with both growths, then the largest
+// real scene. "scene-load": reading and building a scene file of 500 objects. "paint": the
 // colouring album's fill and brush (PaintBench.cs). "shape": the Persian shaper over the lines of
 // tests/shaper-corpus (run from the repository root).
 var mode = args.Length > 0 ? args[0] : "frame";

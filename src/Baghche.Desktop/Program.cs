@@ -8,6 +8,7 @@ public static class Program
     /// <summary>Exit codes: 0 all went well, 1 the game or a play script failed, 2 the command line was wrong.</summary>
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         try
         {
@@ -24,14 +25,22 @@ public static class Program
         List<PlayStep>? steps = null;
         if (options.PlayFile != null)
         {
+            // The script says where it starts (its "# start:" line); what the command line gives wins.
             try
             {
-                steps = PlayScript.Load(options.PlayFile);
+                var script = File.ReadAllText(options.PlayFile);
+                options = CommandLine.WithPlayStart(args, script);
+                steps = PlayScript.Parse(script);
             }
             catch (PlayScriptException e)
             {
                 Console.Error.WriteLine($"{options.PlayFile}: {e.Message}");
                 return 1;
+            }
+            catch (CommandLineException e)
+            {
+                Console.Error.WriteLine($"{options.PlayFile}: its start line: {e.Message}");
+                return 2;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Baghche.Service.Ads;
 using Baghche.Service.Announcements;
+using Baghche.Service.Login;
 using Baghche.Service.Reports;
 using Baghche.Service.Storage;
 
@@ -64,7 +65,13 @@ internal static class Cli
         catch (UsageException e)
         {
             error.WriteLine(e.Message);
-            error.WriteLine(Usage);
+            if (!e.OneLine)
+                error.WriteLine(Usage);
+            return 2;
+        }
+        catch (CodeKeyException e) when (command == "serve")
+        {
+            error.WriteLine("serve: " + e.Message);
             return 2;
         }
         catch (System.Data.Common.DbException e) when (command != "serve")
@@ -92,6 +99,7 @@ internal static class Cli
         if (options.PublicBaseUrl.Length > 0
             && !(Uri.TryCreate(options.PublicBaseUrl, UriKind.Absolute, out var publicBase) && publicBase.Scheme is "http" or "https"))
             throw new UsageException("--Baghche:PublicBaseUrl: an absolute http or https URL");
+        options.AllowedHosts = allowedHosts == "*" ? [] : allowedHosts.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var app = ServiceHost.Build(builder, options, TimeProvider.System);
         await app.RunAsync();
     }
@@ -106,22 +114,11 @@ internal static class Cli
 
         if (!Http.RequestBody.IsName(product))
             throw new UsageException("--product: 1 to 64 characters, no control characters");
-        if (text.Length > AnnouncementStore.MaxTextLength)
-            throw new UsageException($"--text: at most {AnnouncementStore.MaxTextLength} characters");
+        CheckText("--text", text, AnnouncementStore.MaxTextLength);
         if (link is not null && !AnnouncementStore.IsLink(link))
             throw new UsageException("--link: an absolute http, https, bazaar or mailto URL");
 
-        byte[]? picture = null;
-        if (picturePath is not null)
-        {
-            if (!File.Exists(picturePath))
-                throw new UsageException($"--pic: no file \"{picturePath}\"");
-            if (new FileInfo(picturePath).Length > PictureFormat.MaxBytes)
-                throw new UsageException($"--pic: at most {PictureFormat.MaxBytes} bytes");
-            picture = File.ReadAllBytes(picturePath);
-            if (PictureFormat.Problem(picture) is { } problem)
-                throw new UsageException("--pic: " + problem);
-        }
+        byte[]? picture = picturePath is null ? null : ReadPicture(picturePath);
 
         var database = OpenDatabase(settings);
         long id = new AnnouncementStore(database, TimeProvider.System).Add(product, text, link, picture);
@@ -203,17 +200,10 @@ internal static class Cli
         if (!HouseAds.IsKind(kind))
             throw new UsageException("--kind: interstitial, banner or native");
         foreach (var (option, text) in new[] { ("--title", title), ("--description", description), ("--cta", cta) })
-            if (text.Length > HouseAds.MaxTextLength || text.Any(char.IsControl))
-                throw new UsageException($"{option}: at most {HouseAds.MaxTextLength} characters, no control characters");
+            CheckText(option, text, HouseAds.MaxTextLength);
         if (!HouseAds.IsDestination(destination))
-            throw new UsageException("--to: scene:NAME or an absolute http or https URL");
-        if (!File.Exists(picturePath))
-            throw new UsageException($"--pic: no file \"{picturePath}\"");
-        if (new FileInfo(picturePath).Length > PictureFormat.MaxBytes)
-            throw new UsageException($"--pic: at most {PictureFormat.MaxBytes} bytes");
-        byte[] picture = File.ReadAllBytes(picturePath);
-        if (PictureFormat.Problem(picture) is { } problem)
-            throw new UsageException("--pic: " + problem);
+            throw new UsageException("--to: " + AdDestinations.Rule);
+        byte[] picture = ReadPicture(picturePath);
         var database = OpenDatabase(settings);
         bool added = new HouseAds(database, TimeProvider.System).AddCreative(key, new AdCreative(name, kind, title, description, cta, picture, destination));
         database.Release();
@@ -288,5 +278,44 @@ internal static class Cli
     private static string Required(Dictionary<string, string> values, string name) =>
         values.TryGetValue(name, out var value) ? value : throw new UsageException($"{name} is required");
 
-    private sealed class UsageException(string message) : Exception(message);
+    /// <summary>A bad command line: its one line, then the usage unless <see cref="OneLine"/> (a bad file says only what is wrong with it).</summary>
+    private sealed class UsageException(string message, bool oneLine = false) : Exception(message)
+    {
+        public bool OneLine => oneLine;
+    }
+
+    /// <summary>
+    /// The picture a command was given: at most <see cref="PictureFormat.MaxBytes"/> are read, whatever the file
+    /// claims to be (a device such as /dev/zero has no length), and it must be one the game shows.
+    /// </summary>
+    private static byte[] ReadPicture(string path)
+    {
+        if (!File.Exists(path))
+            throw new UsageException($"--pic: no file \"{path}\"", oneLine: true);
+        var buffer = new byte[PictureFormat.MaxBytes + 1];
+        int total = 0;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            for (int n; total < buffer.Length && (n = file.Read(buffer, total, buffer.Length - total)) > 0;)
+                total += n;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--pic: cannot read \"{path}\": {e.Message}", oneLine: true);
+        }
+        if (total > PictureFormat.MaxBytes)
+            throw new UsageException($"--pic: at most {PictureFormat.MaxBytes} bytes", oneLine: true);
+        byte[] picture = buffer[..total];
+        if (PictureFormat.Problem(picture) is { } problem)
+            throw new UsageException("--pic: " + problem, oneLine: true);
+        return picture;
+    }
+
+    /// <summary>A text a grown-up reads in the game: no control characters and no bidi controls (an override could turn its words around).</summary>
+    private static void CheckText(string option, string text, int max)
+    {
+        if (text.Length > max || text.Any(char.IsControl) || Baghche.Engine.BidiControls.AnyIn(text))
+            throw new UsageException($"{option}: at most {max} characters, no control characters and no bidi controls (U+202A to U+202E, U+2066 to U+2069, LRM, RLM, ALM)");
+    }
 }

@@ -64,10 +64,12 @@ internal static class ServiceHost
         }
         builder.Services.AddSingleton(services => SmsGateways.Create(options, services));
         builder.Services.AddSingleton<LoginCodes>();
+        builder.Services.AddSingleton<Forgetting>();
         builder.Services.AddSingleton<LoginReports>();
         builder.Services.AddSingleton<AppVersions>();
         builder.Services.AddSingleton<AnnouncementStore>();
         builder.Services.AddSingleton<HouseAds>();
+        builder.Services.AddSingleton<AdLimits>();
 
         var app = builder.Build();
         try
@@ -89,6 +91,7 @@ internal static class ServiceHost
         app.Use(RefuseOnFailureAsync);
         app.MapGet("/healthz", HealthAsync);
         LoginEndpoints.Map(app);
+        Forgetting.Map(app);
         ReportEndpoints.Map(app);
         AnnouncementEndpoints.Map(app);
         AdEndpoints.Map(app);

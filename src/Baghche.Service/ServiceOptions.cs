@@ -42,11 +42,29 @@ internal sealed class ServiceOptions
     /// <summary>Base of the picture URLs handed out in announcements; empty: the address the request came to.</summary>
     public string PublicBaseUrl { get; set; } = "";
 
-    /// <summary>The secret key file of the code hashes (made on first start); a relative path lies in <see cref="DefaultDataDirectory"/>.</summary>
+    /// <summary>
+    /// The host names "serve" answers to (the top-level "AllowedHosts" setting, split at ';'), when it has no
+    /// <see cref="PublicBaseUrl"/>: picture URLs are then built only from a request's host on this list.
+    /// </summary>
+    public string[] AllowedHosts { get; set; } = [];
+
+    /// <summary>
+    /// The secret key file of the code hashes (made on first start); a relative path lies in
+    /// <see cref="DefaultSettingsDirectory"/>, not beside the data, so a copy of the data folder carries no key.
+    /// </summary>
     public string CodeKeyFile { get; set; } = "codes.key";
 
     /// <summary>Code checks one client address may make a minute, whatever the numbers.</summary>
     public int MaxCodeChecksPerClient { get; set; } = 30;
+
+    /// <summary>Ad starts and requests one client address may make a minute (kept in each instance's memory, as nothing about an ad's asker is stored).</summary>
+    public int MaxAdRequestsPerClient { get; set; } = 30;
+
+    /// <summary>Ad impressions one client address may report a minute.</summary>
+    public int MaxAdImpressionsPerClient { get; set; } = 30;
+
+    /// <summary>Ad clicks one client address may report a minute.</summary>
+    public int MaxAdClicksPerClient { get; set; } = 10;
 
     /// <summary>SMS the whole service sends in an hour at most, however many numbers and addresses ask.</summary>
     public int MaxSmsPerHour { get; set; } = 1000;
@@ -63,13 +81,20 @@ internal sealed class ServiceOptions
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "baghche-service");
 
+    /// <summary>The service's own settings folder, apart from its data: <c>$XDG_CONFIG_HOME/baghche-service</c> (<c>~/.config/...</c>).</summary>
+    public static string DefaultSettingsDirectory =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "baghche-service");
+
     public string DatabaseSetting => Database.Trim().Length > 0 ? Database.Trim() : DatabasePath;
 
     public string FullDatabasePath => Resolve(DatabaseSetting);
 
     public string FullOutboxPath => Resolve(OutboxFile);
 
-    public string FullCodeKeyPath => Resolve(CodeKeyFile);
+    /// <summary>Where the key lay by default before it had a folder of its own (beside the data); null for a path given in full.</summary>
+    public string? FormerCodeKeyPath => Path.IsPathRooted(CodeKeyFile) ? null : Resolve(CodeKeyFile);
+
+    public string FullCodeKeyPath => Path.IsPathRooted(CodeKeyFile) ? CodeKeyFile : Path.Combine(DefaultSettingsDirectory, CodeKeyFile);
 
     private static string Resolve(string path) =>
         Path.IsPathRooted(path) ? path : Path.Combine(DefaultDataDirectory, path);

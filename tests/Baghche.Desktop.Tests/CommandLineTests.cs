@@ -5,7 +5,7 @@ namespace Baghche.Desktop.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void NoArgumentsStartTheGameWithItsOwnService()
+    public void No_arguments_start_the_game_with_its_own_service()
     {
         var o = CommandLine.Parse([]);
         Assert.Equal("start", o.Scene);
@@ -16,7 +16,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void EveryOptionIsRead()
+    public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--scene", "login", "--data-dir", "/tmp/x", "--service", "https://example.org/api", "--extra", "linkToOpen=https://a.b/c?d=1",
             "--extra", "empty=", "--seed", "-7", "--screenshot", "s.png", "--frames", "30", "--fullscreen", "--bench-frames", "100"]);
@@ -37,10 +37,10 @@ public class CommandLineTests
     [InlineData("offline", ServiceMode.Offline)]
     [InlineData("embedded", ServiceMode.Embedded)]
     [InlineData("http://127.0.0.1:5080", ServiceMode.Url)]
-    public void ServiceModes(string value, ServiceMode mode) => Assert.Equal(mode, CommandLine.Parse(["--service", value]).Service);
+    public void Service_modes(string value, ServiceMode mode) => Assert.Equal(mode, CommandLine.Parse(["--service", value]).Service);
 
     [Fact]
-    public void TheLastWindowFlagWins() => Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"]).FullScreen);
+    public void The_last_window_flag_wins() => Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"]).FullScreen);
 
     [Theory]
     [InlineData("--scene")]
@@ -54,10 +54,10 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "3", "--bench-frames", "3")]
     [InlineData("--what")]
-    public void MistakesAreRefused(params string[] args) => Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+    public void Mistakes_are_refused(params string[] args) => Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 
     [Fact]
-    public void HeadlessRunsAScriptOrAFrameCount()
+    public void Headless_runs_a_script_or_a_frame_count()
     {
         Assert.True(CommandLine.Parse(["--headless", "--play", "a.play"]).Headless);
         Assert.Equal(5, CommandLine.Parse(["--headless", "--frames", "5"]).Frames);

@@ -85,7 +85,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void DraggingTheAppleOntoTheBasketPasses()
+    public void Dragging_the_apple_onto_the_basket_passes()
     {
         BuildScene();
         var (code, failure, actions) = Play("expect active apple\ndrag apple basket\nexpect inactive apple\nexpect text msg آفرین");
@@ -99,7 +99,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenStepFailsWithItsLineAndWhatWasFound()
+    public void A_broken_step_fails_with_its_line_and_what_was_found()
     {
         BuildScene();
         var (code, failure, _) = Play("drag apple basket\n# the apple is gone now\nexpect active apple\nexpect scene test");
@@ -108,7 +108,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void AnExpectationWaitsAFewFramesForTheGameToCatchUp()
+    public void An_expectation_waits_a_few_frames_for_the_game_to_catch_up()
     {
         BuildScene();
         var (code, failure, _) = Play("tap ok\nexpect active canvas/panel");
@@ -117,7 +117,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void ButNotForEver()
+    public void But_not_for_ever()
     {
         BuildScene();
         var (_, failure, actions) = Play("expect active canvas/panel");
@@ -139,7 +139,7 @@ public class PlayRunnerTests : IDisposable
     [InlineData("tap ok@400,0", "\"ok\" is off the screen at (1960, 840)")]
     [InlineData("drag apple far", "\"far\" is off the screen")]
     [InlineData("drag far apple", "\"far\" is off the screen")]
-    public void FailuresSayWhy(string step, string reason)
+    public void Failures_say_why(string step, string reason)
     {
         BuildScene();
         var (_, failure, _) = Play(step);
@@ -147,7 +147,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void AnOffsetTapsThatManyPixelsRightOfAndAboveTheObject()
+    public void An_offset_taps_that_many_pixels_right_of_and_above_the_object()
     {
         BuildScene();
         var (code, _, actions) = Play("tap ok@10,20");
@@ -157,7 +157,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void TypingGoesToTheTappedFieldWithBackspace()
+    public void Typing_goes_to_the_tapped_field_with_backspace()
     {
         BuildScene();
         var (code, failure, _) = Play("tap phone\ntype 0912\\b3\nexpect text phone 0913");
@@ -166,7 +166,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void TheOutboxCodeIsTyped()
+    public void The_outbox_code_is_typed()
     {
         BuildScene();
         File.WriteAllText(Path.Combine(_dataDir.FullName, Outbox.FileName), "2026-01-01T00:00:00Z\t09120000000\tکد ورود باغچه: 11111\n2026-01-01T00:01:00Z\t09120000000\tکد ورود باغچه: 48213\n");
@@ -181,7 +181,7 @@ public class PlayRunnerTests : IDisposable
     [InlineData("obscured", "ratmenbazi", "no", "obscured \"ratmenbazi\" is \"tovu\"")]
     [InlineData("plain", "music", "true", null)]
     [InlineData("plain", "ratmenbazi", "tovu", "the plain store has no \"ratmenbazi\"")]
-    public void PreferencesCompareAsTextOrNumber(string store, string key, string value, string? reason)
+    public void Preferences_compare_as_text_or_number(string store, string key, string value, string? reason)
     {
         BuildScene();
         _harness.Runtime.Prefs.SetInt("pil", 3);
@@ -192,7 +192,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void LogLinesTextsAndShapedTextsAreFound()
+    public void Log_lines_texts_and_shaped_texts_are_found()
     {
         BuildScene();
         _harness.Runtime.Platform.Log("Server response: 0");
@@ -202,7 +202,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void WaitStepsWholeFramesAndKeysAreHeldForOne()
+    public void Wait_steps_whole_frames_and_keys_are_held_for_one()
     {
         BuildScene();
         var (_, _, actions) = Play("wait 0.5\nkey Left\nframes 2");
@@ -212,7 +212,7 @@ public class PlayRunnerTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessScreenshotsAreSkippedWithANote()
+    public void Headless_screenshots_are_skipped_with_a_note()
     {
         BuildScene();
         var notes = new List<string>();

@@ -6,7 +6,7 @@ namespace Baghche.Desktop.Tests;
 public class PlayScriptTests
 {
     [Fact]
-    public void CommentsAndBlankLinesAreSkippedAndLinesKeepTheirNumbers()
+    public void Comments_and_blank_lines_are_skipped_and_lines_keep_their_numbers()
     {
         var steps = PlayScript.Parse("# a comment\n\n  wait 1.5\r\nframes 3\n   # indented comment\ntap canvas/ok\n");
         Assert.Equal([(3, StepKind.Wait), (4, StepKind.Frames), (6, StepKind.Tap)], steps.Select(s => (s.Line, s.Kind)));
@@ -33,7 +33,7 @@ public class PlayScriptTests
     [InlineData("move word/p3", StepKind.Move, "word/p3", "", "", 0)]
     [InlineData("expect line pen #ff0000ff", StepKind.ExpectColour, "pen", "#ff0000ff", "", 0)]
     [InlineData("expect fill ui/letter/progress 0.75", StepKind.ExpectFill, "ui/letter/progress", "", "", 0.75)]
-    public void EachStepIsRead(string line, StepKind kind, string a, string b, string c, double number)
+    public void Each_step_is_read(string line, StepKind kind, string a, string b, string c, double number)
     {
         var step = Assert.Single(PlayScript.Parse(line));
         Assert.Equal((kind, a, b, c, number, line, 1), (step.Kind, step.A, step.B, step.C, step.Number, step.Source, step.Line));
@@ -43,10 +43,10 @@ public class PlayScriptTests
     [InlineData("Left", Keys.Left)]
     [InlineData("enter", Keys.Enter)]
     [InlineData("Space", Keys.Space)]
-    public void KeysByName(string name, Keys key) => Assert.Equal(key, PlayScript.Parse("key " + name)[0].Key);
+    public void Keys_by_name(string name, Keys key) => Assert.Equal(key, PlayScript.Parse("key " + name)[0].Key);
 
     [Fact]
-    public void TypedTextCanHoldBackspaces() => Assert.Equal("09\b1", PlayScript.Parse(@"type 09\b1")[0].A);
+    public void Typed_text_can_hold_backspaces() => Assert.Equal("09\b1", PlayScript.Parse(@"type 09\b1")[0].A);
 
     [Theory]
     [InlineData("jump 3", "unknown step")]
@@ -68,11 +68,47 @@ public class PlayScriptTests
     [InlineData("expect text", "expected expect text")]
     [InlineData("tap \"unclosed", "quote")]
     [InlineData("release now", "release with nothing")]
-    public void MistakesNameTheirLine(string line, string reason)
+    public void Mistakes_name_their_line(string line, string reason)
     {
         var e = Assert.Throws<PlayScriptException>(() => PlayScript.Parse("wait 1\n\n" + line));
         Assert.Equal(3, e.Line);
         Assert.Contains(reason, e.Message);
         Assert.StartsWith($"line 3: {line.Trim()}: ", e.Message);
+    }
+
+    [Fact]
+    public void A_scripts_start_line_gives_its_options_and_the_command_line_wins()
+    {
+        const string script = "# The sandbox, offline.\n\n#  start: --scene sandbox --service offline --seed 7 --extra \"a=b c\"\nexpect scene sandbox\n";
+        Assert.Equal(["--scene", "sandbox", "--service", "offline", "--seed", "7", "--extra", "a=b c"], PlayScript.StartOptions(script));
+        var o = CommandLine.WithPlayStart(["--headless", "--play", "x.play", "--seed", "3", "--scene", "login"], script);
+        Assert.Equal(("login", ServiceMode.Offline, 3, "b c"), (o.Scene, o.Service, o.Seed, o.Extras["a"]));
+        // A start line after the first step is only a comment, and a script may have none.
+        Assert.Empty(PlayScript.StartOptions("expect scene main\n# start: --scene login\n"));
+        Assert.Equal("start", CommandLine.WithPlayStart(["--headless", "--play", "x.play"], "wait 1\n").Scene);
+    }
+
+    [Theory]
+    [InlineData("# start: --data-dir /tmp")]
+    [InlineData("# start: --headless")]
+    [InlineData("# start: --scene")]
+    [InlineData("# start: --scene --seed 7")]
+    public void A_start_line_gives_only_the_start_each_with_its_value(string line)
+    {
+        var e = Assert.Throws<PlayScriptException>(() => PlayScript.StartOptions("# a flow\n" + line + "\nwait 1\n"));
+        Assert.Equal(2, e.Line);
+        Assert.Contains("a start line gives --scene, --service, --seed, --ads, --extra", e.Message);
+    }
+
+    /// <summary>Every flow can be replayed with the README's one command: each says where it starts.</summary>
+    [Fact]
+    public void Every_flow_says_where_it_starts()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!Directory.Exists(Path.Combine(dir.FullName, "tests", "flows"))) dir = dir.Parent!;
+        var flows = Directory.GetFiles(Path.Combine(dir.FullName, "tests", "flows"), "*.play");
+        Assert.NotEmpty(flows);
+        foreach (var flow in flows)
+            Assert.True(PlayScript.StartOptions(File.ReadAllText(flow)).Contains("--scene"), $"{Path.GetFileName(flow)} has no \"# start: --scene ...\" line");
     }
 }

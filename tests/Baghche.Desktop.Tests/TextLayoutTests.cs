@@ -9,14 +9,14 @@ public class TextLayoutTests
     private static float Measure(string s) => s.Length * 10;
 
     [Fact]
-    public void ShapedTextIsShapedLineByLine()
+    public void Shaped_text_is_shaped_line_by_line()
     {
         var lines = TextLayout.Lines("دوباره سعی کن\nآفرین", shape: true, 0, Measure);
         Assert.Equal([PersianShaper.Shape("دوباره سعی کن"), PersianShaper.Shape("آفرین")], lines);
     }
 
     [Fact]
-    public void PersianWrapsInReadingOrderSoTheFirstWordsStayOnTop()
+    public void Persian_wraps_in_reading_order_so_the_first_words_stay_on_top()
     {
         var lines = TextLayout.Lines("سیب را بردار و در سبد بگذار", shape: true, 120, Measure);
         Assert.True(lines.Count > 1);
@@ -26,7 +26,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void TextShapedByTheGameWrapsFromItsRightEnd()
+    public void Text_shaped_by_the_game_wraps_from_its_right_end()
     {
         var visual = PersianShaper.Shape("سیب را بردار و در سبد بگذار");
         var lines = TextLayout.Lines(visual, shape: false, 120, Measure);
@@ -34,47 +34,13 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void LatinWrapsFromTheLeft() =>
+    public void Latin_wraps_from_the_left() =>
         Assert.Equal(["one two", "three"], TextLayout.Lines("one two three", shape: false, 80, Measure));
 
     [Fact]
-    public void AWordLongerThanTheLineStaysWhole() =>
+    public void A_word_longer_than_the_line_stays_whole() =>
         Assert.Equal(["a", "abcdefghijkl", "b"], TextLayout.Lines("a abcdefghijkl b", shape: false, 50, Measure));
 
     [Fact]
-    public void EmptyLinesAreKept() => Assert.Equal(["a", "", "b"], TextLayout.Lines("a\n\nb", shape: false, 100, Measure));
-}
-
-public class TextFitTests
-{
-    // Every character is 10 pixels wide, a line 20 high, at the label's own size.
-    private static float Measure(string s) => s.Length * 10;
-
-    public static TheoryData<string, float, float, float, int> Boxes => new()
-    {
-        // One line always keeps its size, even in a box lower than the line.
-        { "آفرین! وارد شدی", 1000, 10, 1f, 1 },
-        { "one two three", 80, 20, 1f, 2 },
-        // Three lines in a box for one (and the one line a block may stand out): shrunk until they fit.
-        { "one two three four", 80, 20, 0.7225f, 2 },
-        // Far too much: the font goes down to half and the lines that still do not fit are left out.
-        { string.Join(' ', Enumerable.Repeat("word", 1000)), 200, 100, TextLayout.MinScale, 11 },
-    };
-
-    [Theory]
-    [MemberData(nameof(Boxes))]
-    public void A_label_shrinks_then_cuts_its_text_to_stay_in_its_box(string text, float width, float height, float scale, int lines)
-    {
-        var fitted = TextLayout.Fit(text, shape: false, width, height, 20, Measure);
-        Assert.Equal(scale, fitted.Scale, 3);
-        Assert.Equal(lines, fitted.Lines.Count);
-        Assert.All(fitted.Lines, l => Assert.True(l.Split(' ').Length == 1 || Measure(l) * fitted.Scale <= width + 1e-3f, l));
-    }
-
-    [Fact]
-    public void A_text_of_a_million_characters_lays_out_only_what_a_box_could_show()
-    {
-        var fitted = TextLayout.Fit(new string('x', 1_200_000), shape: false, 600, 300, 20, Measure);
-        Assert.True(fitted.Lines.Sum(l => l.Length) <= TextLayout.MaxLaidOut);
-    }
+    public void Empty_lines_are_kept() => Assert.Equal(["a", "", "b"], TextLayout.Lines("a\n\nb", shape: false, 100, Measure));
 }

@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.Json;
+using Baghche.Service.Ads;
+using Baghche.Service.Storage;
 using Baghche.Service.Tests.TestKit;
 
 namespace Baghche.Service.Tests;
@@ -18,12 +20,12 @@ public sealed class AdTests
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==");
 
     /// <summary>The game's application with an interstitial and a native creative (no banner creative: that zone has no fill).</summary>
-    private static async Task<TestService> Seeded(StoreKind store)
+    private static async Task<TestService> Seeded(StoreKind store, Action<ServiceOptions>? configure = null)
     {
-        var service = await TestService.StartAsync(store);
+        var service = await TestService.StartAsync(store, configure);
         service.Service.SeedHouseAds(Key, [(Interstitial, "interstitial"), (Banner, "banner"), (Native, "native")],
         [
-            new Ads.AdCreative("farm", "interstitial", "مزرعه", "بیا به مزرعه", "برویم", Png, "scene:farm"),
+            new Ads.AdCreative("farm", "interstitial", "مزرعه", "بیا به مزرعه", "برویم", Png, "scene:mazrae"),
             new Ads.AdCreative("site", "native", "باغچه", "برای بزرگ‌ترها", "ببین", Png, "https://baghche.ir/"),
         ]);
         return service;
@@ -56,9 +58,10 @@ public sealed class AdTests
         Assert.Equal(Png, await s.Http.GetByteArrayAsync(picture));
         Assert.NotEqual(id, (await Deliver(s, Interstitial)).GetProperty("responseId").GetString());
 
+        s.Clock.Advance(HouseAds.ShowAfter);
         Assert.Equal("ok", (await Post(s, "/ads/impression", ("key", Key), ("response", id))).Text);
         Assert.Equal("reused", (await Post(s, "/ads/impression", ("key", Key), ("response", id))).Text);
-        Assert.Equal("scene:farm", (await Post(s, "/ads/click", ("key", Key), ("response", id))).Text);
+        Assert.Equal("scene:mazrae", (await Post(s, "/ads/click", ("key", Key), ("response", id))).Text);
         Assert.Equal("reused", (await Post(s, "/ads/click", ("key", Key), ("response", id))).Text);
 
         // Counted per creative and day: two delivered, one shown, one clicked.
@@ -104,6 +107,7 @@ public sealed class AdTests
         await s.RunCliAsync("ads", "off", "--key", Key);
         Assert.Equal("ads-off", (await Post(s, "/ads/impression", ("key", Key), ("response", fresh))).Text);
         await s.RunCliAsync("ads", "on", "--key", Key);
+        s.Clock.Advance(HouseAds.ShowAfter);
         Assert.Equal("ok", (await Post(s, "/ads/impression", ("key", Key), ("response", fresh))).Text);
     }
 
@@ -113,6 +117,7 @@ public sealed class AdTests
         await using var s = await Seeded(store);
         int before = s.Logs.Lines.Count;
         string id = (await Deliver(s, Interstitial)).GetProperty("responseId").GetString()!;
+        s.Clock.Advance(HouseAds.ShowAfter);
         await Post(s, "/ads/impression", ("key", Key), ("response", id));
         await Post(s, "/ads/click", ("key", Key), ("response", id));
 
@@ -169,16 +174,124 @@ public sealed class AdTests
         Assert.Equal(2, (await s.RunCliAsync("ads", "maybe", "--key", key)).Exit);
     }
 
+    /// <summary>Where an ad may lead: the command line refuses the rest, and a click on a creative stored by hand with one answers "refused".</summary>
+    [BothStores]
+    [InlineData("scene:mazrae", true)]
+    [InlineData("scene:Album", true)]
+    [InlineData("https://baghche.ir/parents", true)]
+    [InlineData("http://example.org/a?b=c", true)]
+    [InlineData("scene:ad_check", false)]
+    [InlineData("scene:login", false)]
+    [InlineData("scene:sandbox", false)]
+    [InlineData("scene:text-check", false)]
+    [InlineData("scene:start", false)]
+    [InlineData("scene:main", false)]
+    [InlineData("scene:nowhere", false)]
+    [InlineData("scene:", false)]
+    [InlineData("scene:mazrae/../ad_check", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("bazaar://details?id=ir.baghche", false)]
+    [InlineData("mazrae", false)]
+    public async Task An_ad_leads_only_to_a_play_scene_or_an_http_page(StoreKind store, string destination, bool allowed)
+    {
+        await using var s = await Seeded(store);
+        string pic = Path.Combine(s.DataDir, "a.png");
+        await File.WriteAllBytesAsync(pic, Png);
+        var (exit, output) = await s.RunCliAsync("ad-creative", "--key", Key, "--name", "farm", "--kind", "interstitial", "--title", "t",
+            "--description", "d", "--cta", "c", "--pic", pic, "--to", destination);
+        Assert.Equal(allowed ? 0 : 2, exit);
+        if (!allowed)
+        {
+            Assert.StartsWith("--to: scene:NAME of a play scene (Album, adad, ", output);
+            // As if stored before the rule (or by hand): the click still takes the child nowhere.
+            await s.Service.Store.WriteAsync(connection => connection.ExecuteAsync("UPDATE ad_creatives SET destination = @to;", ("@to", destination)));
+        }
+        string id = (await Deliver(s, Interstitial)).GetProperty("responseId").GetString()!;
+        s.Clock.Advance(HouseAds.ShowAfter);
+        Assert.Equal("ok", (await Post(s, "/ads/impression", ("key", Key), ("response", id))).Text);
+        Assert.Equal(allowed ? destination : "refused", (await Post(s, "/ads/click", ("key", Key), ("response", id))).Text);
+        Assert.Equal(allowed ? 0 : 1, s.Logs.Lines.Count(l => l.Contains("An ad click was refused", StringComparison.Ordinal)));
+    }
+
+    /// <summary>An impression sent at once waits until the ad could have been seen, a second after delivery; a click counts only after it.</summary>
+    [BothStores]
+    public async Task An_impression_counts_only_a_second_after_delivery_and_a_click_only_after_its_impression(StoreKind store)
+    {
+        await using var s = await Seeded(store);
+        string id = (await Deliver(s, Interstitial)).GetProperty("responseId").GetString()!;
+        var impression = Post(s, "/ads/impression", ("key", Key), ("response", id));
+        Assert.Equal("not-shown", (await Post(s, "/ads/click", ("key", Key), ("response", id))).Text);
+        Assert.False(impression.IsCompleted);
+        Assert.Equal("ok", (await impression).Text);
+        Assert.Equal("scene:mazrae", (await Post(s, "/ads/click", ("key", Key), ("response", id))).Text);
+        var (_, counts) = await s.RunCliAsync("ad-counts");
+        Assert.Contains("2026-03-21\tbaghche\tfarm\t1\t1\t1", counts);
+    }
+
+    /// <summary>
+    /// Clients looping request, impression and click as fast as they can: each address gets its limits a minute and
+    /// no more, the counts grow only by what the limits allow, and everyone else is still served.
+    /// </summary>
+    [BothStores]
+    [InlineData(1)]
+    [InlineData(20)]
+    public async Task A_flood_of_requests_impressions_and_clicks_counts_no_more_than_the_limits_allow(StoreKind store, int flooders)
+    {
+        await using var s = await Seeded(store, o => (o.MaxAdRequestsPerClient, o.MaxAdImpressionsPerClient, o.MaxAdClicksPerClient) = (6, 4, 2));
+        // Each flooder asks as fast as it can: fifteen requests, then (a second on) an impression and a click of each.
+        async Task<List<string>> Requests(string address)
+        {
+            var ids = new List<string>();
+            for (int i = 0; i < 15; i++)
+            {
+                string reply = await s.PostFormFromAsync(address, "/ads/request", ("key", Key), ("zone", Interstitial));
+                if (reply.StartsWith('{'))
+                    ids.Add(JsonDocument.Parse(reply).RootElement.GetProperty("responseId").GetString()!);
+                else
+                    Assert.Equal("too-many", reply);
+            }
+            return ids;
+        }
+        async Task<string[]> Marks(string address, List<string> ids, string path)
+        {
+            var replies = new List<string>();
+            foreach (var id in ids.Concat(ids))
+                replies.Add(await s.PostFormFromAsync(address, path, ("key", Key), ("response", id)));
+            return [.. replies];
+        }
+        string[] addresses = [.. Enumerable.Range(0, flooders).Select(i => $"127.0.9.{i + 1}")];
+        var ids = await Task.WhenAll(addresses.Select(a => Task.Run(() => Requests(a))));
+        Assert.All(ids, list => Assert.Equal(6, list.Count));
+        s.Clock.Advance(TimeSpan.FromSeconds(1));
+        var shown = await Task.WhenAll(addresses.Select((a, i) => Task.Run(() => Marks(a, ids[i], "/ads/impression"))));
+        Assert.All(shown, replies => Assert.Equal(4, replies.Count(r => r == "ok")));
+        var clicked = await Task.WhenAll(addresses.Select((a, i) => Task.Run(() => Marks(a, ids[i], "/ads/click"))));
+        Assert.All(clicked, replies => Assert.Equal(2, replies.Count(r => r == "scene:mazrae")));
+
+        // Meanwhile and after, another client's requests are answered; a minute on, the flooders' too.
+        Assert.StartsWith("{", await s.PostFormFromAsync("127.0.8.1", "/ads/request", ("key", Key), ("zone", Interstitial)));
+        Assert.Equal(HttpStatusCode.OK, (await s.PostFormAsync("/balee/versionctrl.php", ("nameapp", "baghche"))).Status);
+        Assert.Equal("too-many", await s.PostFormFromAsync("127.0.9.1", "/ads/request", ("key", Key), ("zone", Interstitial)));
+        s.Clock.Advance(TimeSpan.FromSeconds(61));
+        Assert.StartsWith("{", await s.PostFormFromAsync("127.0.9.1", "/ads/request", ("key", Key), ("zone", Interstitial)));
+
+        long Count(string column) => Convert.ToInt64(s.Scalar($"SELECT SUM({column}) FROM ad_daily_counts;"));
+        Assert.Equal([6L * flooders + 2, 4L * flooders, 2L * flooders], [Count("delivered"), Count("shown"), Count("clicked")]);
+    }
+
     [PostgresFact]
     public async Task One_response_marked_through_two_instances_at_once_counts_once_and_only_one_click_gets_the_destination()
     {
-        await using var a = await Seeded(StoreKind.Postgres);
+        // One test client marks every response: the per-client limits are out of the way here.
+        await using var a = await Seeded(StoreKind.Postgres, o => (o.MaxAdRequestsPerClient, o.MaxAdImpressionsPerClient, o.MaxAdClicksPerClient) = (1000, 1000, 1000));
         await using var b = await a.StartAnotherAsync();
         const int rounds = 200;
 
         for (int round = 0; round < rounds; round++)
         {
             string id = (await Deliver(round % 2 == 0 ? a : b, Interstitial)).GetProperty("responseId").GetString()!;
+            a.Clock.Advance(HouseAds.ShowAfter);
             var shown = await Racing.AtOnceAsync(
                 () => Post(a, "/ads/impression", ("key", Key), ("response", id)),
                 () => Post(b, "/ads/impression", ("key", Key), ("response", id)));
@@ -186,7 +299,7 @@ public sealed class AdTests
             var clicks = await Racing.AtOnceAsync(
                 () => Post(a, "/ads/click", ("key", Key), ("response", id)),
                 () => Post(b, "/ads/click", ("key", Key), ("response", id)));
-            Assert.Equal(["reused", "scene:farm"], clicks.Order(StringComparer.Ordinal));
+            Assert.Equal(["reused", "scene:mazrae"], clicks.Order(StringComparer.Ordinal));
         }
         var (exit, counts) = await b.RunCliAsync("ad-counts");
         Assert.Equal(0, exit);

@@ -70,7 +70,9 @@ public sealed class ConnectionLimitTests
             Assert.Contains(service.Logs.Lines, l => l.Contains("Connection refused: 127.0.0.2 already holds", StringComparison.Ordinal));
 
             // Without a whole header in 5 seconds they go, and the same client is served again.
-            Assert.True(await ClosedAsync(held[0], TimeSpan.FromSeconds(15)));
+            // Every one of them: a slow machine closes the last of the client's share a moment after the first.
+            foreach (var socket in held)
+                Assert.True(await ClosedAsync(socket, TimeSpan.FromSeconds(15)));
             using var again = await HalfHeaderAsync(service.Service.BaseAddress);
             await again.SendAsync(Encoding.ASCII.GetBytes("1\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 12\r\nConnection: close\r\n\r\nnameapp=test"));
             var reply = new byte[1024];

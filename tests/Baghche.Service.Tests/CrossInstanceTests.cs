@@ -101,6 +101,33 @@ public sealed class CrossInstanceTests
         }
     }
 
+    /// <summary>The ceiling is one counter row per hour, taken by a conditional upsert: exact with no service-wide lock.</summary>
+    [PostgresFact]
+    public async Task The_hourly_ceiling_is_exact_under_sends_of_many_numbers_racing_on_two_instances()
+    {
+        const int ceiling = 25;
+        await using var a = await TestService.StartAsync(StoreKind.Postgres, o => o.MaxSmsPerHour = ceiling);
+        await using var b = await a.StartAnotherAsync();
+
+        for (int round = 0; round < 10; round++)
+        {
+            a.Clock.Advance(TimeSpan.FromMinutes(61));
+            int before = a.Sms.Count;
+            // Sixty numbers from sixty addresses at once, half to each instance.
+            var replies = await Racing.AtOnceAsync(Enumerable.Range(0, 60)
+                .Select(i => (Func<Task<(HttpStatusCode, string)>>)(async () =>
+                    (HttpStatusCode.OK, await (i % 2 == 0 ? a : b).SendSmsFromAsync($"127.0.{4 + round}.{i + 1}", $"0912{round:D3}{i:D4}"))))
+                .ToArray());
+            Assert.Equal(ceiling, replies.Count(r => r == "0"));
+            Assert.Equal(60 - ceiling, replies.Count(r => r == "too-many"));
+            Assert.Equal(ceiling, a.Sms.Count - before);
+            long hour = a.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 3_600_000;
+            Assert.Equal((long)ceiling, a.Scalar($"SELECT sends FROM sms_hour_counts WHERE hour = {hour};"));
+            // A refused send left nothing behind: no send counted against its number, no code.
+            Assert.Equal((long)ceiling, a.Scalar($"SELECT COUNT(*) FROM login_codes WHERE phone LIKE '0912{round:D3}%';"));
+        }
+    }
+
     [PostgresFact]
     public async Task Five_wrong_tries_void_the_code_whichever_instances_counted_them_even_all_at_once()
     {
@@ -151,9 +178,16 @@ public sealed class CrossInstanceTests
         {
             var options = EmbeddedService.ForDataDir(folder);
             options.Database = a.Database;
-            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            var refused = await Assert.ThrowsAsync<Login.CodeKeyException>(() =>
                 EmbeddedService.StartAsync(options, TimeProvider.System, configureLogging: null, CancellationToken.None));
             Assert.Contains("same key", refused.Message);
+
+            // serve says so in one line and exits with 2.
+            var output = new StringWriter();
+            int exit = await Cli.RunAsync(["serve", "--urls", "http://127.0.0.1:0", "--Baghche:PublicBaseUrl=http://127.0.0.1", $"--Baghche:Database={a.Database}",
+                $"--Baghche:CodeKeyFile={Path.Combine(folder, "other.key")}", "--Logging:LogLevel:Default=None"], output, output);
+            Assert.Equal(2, exit);
+            Assert.Equal(["serve: " + refused.Message], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally
         {

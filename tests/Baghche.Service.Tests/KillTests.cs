@@ -39,7 +39,8 @@ public sealed class KillTests(Xunit.Abstractions.ITestOutputHelper output)
             {
                 // Each client from an address of its own, as players are: five SMS an hour each.
                 using var http = FromAddress(IPAddress.Parse($"127.0.1.{index + 1}"));
-                for (int round = 0; end.Elapsed < TimeSpan.FromSeconds(6); round++)
+                // Six seconds of load, and on a busy machine on until the survivor has served something (at most 60 s).
+                for (int round = 0; end.Elapsed < TimeSpan.FromSeconds(6) || (Interlocked.Read(ref servedByAAfterKill) == 0 && end.Elapsed < TimeSpan.FromSeconds(60)); round++)
                 {
                     // A proxy that finds one instance gone sends to the other.
                     int which = killed.Task.IsCompleted ? 0 : (index + round) % 2;

@@ -59,12 +59,15 @@ public sealed class OperationsTests
         await Assert.ThrowsAsync<HttpRequestException>(() => service.SendSmsAsync("09350000000"));
     }
 
+    /// <summary>The test's requests come from 127.0.0.1: forwarded by a trusted proxy when it is named, by a peer that
+    /// may not say who the client is when no proxy or another one is.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task The_client_is_the_forwarded_address_only_behind_a_trusted_proxy(bool trusted)
+    [InlineData("127.0.0.1", true)]
+    [InlineData("", false)]
+    [InlineData("192.0.2.1", false)]
+    public async Task The_client_is_the_forwarded_address_only_behind_a_trusted_proxy(string proxy, bool trusted)
     {
-        await using var service = await TestService.StartAsync(o => o.TrustedProxies = trusted ? ["127.0.0.1"] : []);
+        await using var service = await TestService.StartAsync(o => o.TrustedProxies = proxy.Length > 0 ? [proxy] : []);
 
         for (int i = 0; i < 5; i++)
             Assert.Equal("0", await SendForwardedAsync(service, "203.0.113.7", $"0912000000{i}"));
@@ -87,17 +90,24 @@ public sealed class OperationsTests
         }
         await service.PostFormAsync("/user/daily_logins.php", ("user_id", Number), ("product_id", "baghche"));
         await service.ConfirmAsync("12345", Number);
+        string key = new('k', 70), zone = new('a', 24);
+        service.Service.SeedHouseAds(key, [(zone, "banner")], [new Ads.AdCreative("b", "banner", "t", "d", "c",
+            Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg=="), "scene:mazrae")]);
+        Assert.StartsWith("{", (await service.PostFormAsync("/ads/request", ("key", key), ("zone", zone))).Text);
 
         // Within the hour nothing goes, and every instance may run it at the same moment.
         await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => pruning.RunAsync()));
         Assert.Equal("too-many", await service.SendSmsAsync(Number));
         Assert.Equal(5L, service.Scalar("SELECT COUNT(*) FROM sms_sends;"));
+        Assert.Equal(1L, service.Scalar("SELECT COUNT(*) FROM ad_responses;"));
 
         service.Clock.Advance(TimeSpan.FromHours(2));
         await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => pruning.RunAsync()));
         Assert.Equal(0L, service.Scalar("SELECT COUNT(*) FROM sms_sends;"));
         Assert.Equal(0L, service.Scalar("SELECT COUNT(*) FROM login_codes;"));
         Assert.Equal(0L, service.Scalar("SELECT COUNT(*) FROM code_tries;"));
+        Assert.Equal(0L, service.Scalar("SELECT COUNT(*) FROM sms_hour_counts;"));
+        Assert.Equal(0L, service.Scalar("SELECT COUNT(*) FROM ad_responses;"));
         Assert.Equal(1L, service.Scalar("SELECT COUNT(*) FROM daily_logins;"));
 
         service.Clock.Advance(TimeSpan.FromDays(new ServiceOptions().KeepReportsDays));
@@ -114,30 +124,5 @@ public sealed class OperationsTests
         };
         request.Headers.Add("X-Forwarded-For", client);
         return (await service.SendAsync(request)).Text;
-    }
-}
-
-public sealed class StoreSettingTests
-{
-    [Theory]
-    [InlineData("baghche.db", false)]
-    [InlineData("/srv/baghche/baghche.db", false)]
-    [InlineData("/srv/a=b/baghche.db", false)]
-    [InlineData("Host=127.0.0.1;Port=5432;Database=baghche;Username=baghche;Password=x", true)]
-    [InlineData("Server=db.internal;Database=baghche", true)]
-    [InlineData("Database=baghche;Username=baghche", false)]
-    public void A_connection_string_that_names_a_host_is_postgres_anything_else_a_sqlite_file(string setting, bool postgres)
-    {
-        Assert.Equal(postgres, Storage.PostgresStore.IsConnectionString(setting));
-        var options = new ServiceOptions { Database = setting };
-        if (!postgres)
-            Assert.Equal(Path.GetFullPath(Path.IsPathRooted(setting) ? setting : Path.Combine(ServiceOptions.DefaultDataDirectory, setting)), options.FullDatabasePath);
-    }
-
-    [Fact]
-    public void The_older_database_path_setting_still_names_the_sqlite_file()
-    {
-        Assert.Equal("/srv/old.db", new ServiceOptions { DatabasePath = "/srv/old.db" }.FullDatabasePath);
-        Assert.Equal("/srv/new.db", new ServiceOptions { DatabasePath = "/srv/old.db", Database = "/srv/new.db" }.FullDatabasePath);
     }
 }

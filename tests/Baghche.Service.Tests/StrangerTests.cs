@@ -119,7 +119,7 @@ public sealed class StrangerTests
             Assert.Equal(key, File.ReadAllBytes(keyFile));
 
             File.WriteAllBytes(keyFile, [1, 2, 3]);
-            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => EmbeddedService.StartAsync(folder));
+            var refused = await Assert.ThrowsAsync<Login.CodeKeyException>(() => EmbeddedService.StartAsync(folder));
             Assert.Contains("32 bytes", refused.Message);
         }
         finally

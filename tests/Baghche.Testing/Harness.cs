@@ -38,6 +38,8 @@ public sealed class Harness
         {
             Runtime.Step(_finger.Frame(_typed, _keys));
             _typed = "";
+            // A test reads the album's files the moment a step is over, as if they were written in it.
+            PaintFile.FlushAll();
         }
     }
 
@@ -81,6 +83,7 @@ public sealed class Harness
         {
             Runtime.Step(frame with { KeysHeld = _keys, TypedText = _typed });
             _typed = "";
+            PaintFile.FlushAll();
         }
     }
 

@@ -279,7 +279,8 @@ function mapScene() {
   for (const x of PONDS.slice(1)) if (x < MAP_LENGTH) front.push(pondAt(x));
   sky.push(rainbowAt(6700));
   // the farm's barn stands among the trees; the trees where it stands make room for it
-  const barn = barnAt(4700, 455);
+  // between the eggs and the farm map, so that no entry's picture stands over its door
+  const barn = barnAt(4800, 455);
   const behind = back.filter((t) => t.x1 < barn.x0 - 10 || t.x0 > barn.x1 + 10 || t.y > pathY((t.x0 + t.x1) / 2) - 80);
   back.length = 0;
   back.push(...behind, barn);

@@ -13,7 +13,7 @@ const limb = (x1, y1, x2, y2, w, col) => {
 
 // ------------------------------------------------------------------ lumo
 
-function lumo(happy) {
+function lumo(happy, yawn = false) {
   const body = '#7ed957';
   const dark = '#4fae3a';
   const shadow = E(200, 482, 128, 14, OUT, { opacity: 0.15 });
@@ -66,6 +66,13 @@ function lumo(happy) {
     rad('lumoBody', [[0, '#b4f08a'], [0.55, body], [1, '#5fc043']], 0.4, 0.32, 0.75) +
     lin('lumoArm', [[0, '#8fe266'], [1, '#5fc043']]);
 
+  if (yawn) {
+    // sleepy: eyes shut, a wide round yawn, and a small "z z" floating up
+    const shut = line('M118 290 Q150 306 182 290', 10) + line('M218 290 Q250 306 282 290', 10);
+    const yawnMouth = E(200, 362, 34, 44, '#8a2b1e', st(8)) + E(200, 384, 20, 14, '#ff7a8a');
+    const zz = line('M300 120 L336 120 L300 156 L336 156', 8, PAL.sky) + line('M346 60 L370 60 L346 84 L370 84', 6, PAL.sky);
+    return svg(W, H, shadow + zz + arm(-1) + arm(1) + feet + sprout + torso + shut + cheeks + yawnMouth, defs);
+  }
   return svg(W, H, shadow + joy + arm(-1) + arm(1) + feet + sprout + torso + eyes + cheeks + mouth, defs);
 }
 
@@ -129,6 +136,7 @@ function boayr(happy) {
 module.exports = {
   lumo: () => lumo(false),
   lumo_happy: () => lumo(true),
+  lumo_yawn: () => lumo(false, true),
   boayr: () => boayr(false),
   boayr_happy: () => boayr(true),
 };

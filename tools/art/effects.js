@@ -63,4 +63,13 @@ function gol() {
     rad('golC', [[0, '#fff38a'], [1, '#ffbf00']], 0.4, 0.4, 0.7));
 }
 
-module.exports = { sparkle, gol, confetti };
+// the soft ring a tap on nothing leaves where the finger touched: white with a faint warm edge and a glow
+// inside, so it shows on the sky, the grass and the map alike ("moj" is a wave in Persian)
+const tap_ripple = () => svg(200, 200,
+  C(100, 100, 84, url('rpG')) +
+  C(100, 100, 78, 'none', st(16, '#ffffff', { opacity: 0.95 })) +
+  C(100, 100, 86, 'none', st(5, '#f2a900', { opacity: 0.8 })) +
+  C(100, 100, 62, 'none', st(5, '#ffffff', { opacity: 0.6 })),
+  rad('rpG', [[0, '#ffffff', 0], [0.7, '#ffffff', 0.12], [1, '#fff6b0', 0.35]]));
+
+module.exports = { sparkle, gol, confetti, tap_ripple };

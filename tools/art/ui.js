@@ -220,6 +220,8 @@ module.exports = {
   btn_next: btn(200, '#4cc25a', '#2f9a3d', arrowLeft, 'bNe'),
   btn_update: btn(160, PAL.teal, PAL.tealDark, refreshIcon, 'bUp'),
   btn_ok: btn(160, '#4cc25a', '#2f9a3d', tickIcon, 'bOk'),
+  // a play option that is off: a grey button with an empty ring (btn_ok's tick is shown over it when on)
+  btn_off: () => roundBtn(160, '#b8b8b8', '#8c8c8c', icon([{ d: circlePath(0, 0, 30), line: 12 }], 7), 'bOf'),
   btn_send: btn(160, '#4cc25a', '#2f9a3d', planeIcon('#c9f2c9'), 'bSe'),
   btn_swap: btn(160, PAL.orange, PAL.orangeDark, swapIcon, 'bSw'),
   btn_play: btn(240, PAL.orange, PAL.orangeDark, playIcon, 'bPl'),

@@ -1,12 +1,12 @@
 # Farm care: the spoken task of each scene, and the bubbles, snip, sprinkle, chick and munch effects.
 # Sourced by tools/make_sounds.sh (say, place, mixdown, calc, freq, FMT, TMP, OUT come from there).
 
-say care_say_house "یونجه‌ها را به خانهٔ مزرعه ببر"
+say care_say_house "یونجه‌ها را به خانهٔ مزرعه بِبَر"
 say care_say_wash "گوسفند را با برس بشور"
 say care_say_shear "پشم گوسفند را با قیچی بچین"
 say care_say_feed "به هر حیوان غذای خودش را بده"
 say care_say_water "گل‌ها را آب بده"
-say care_say_hen "جوجه‌ها را پیش مرغ ببر"
+say care_say_hen "جوجه‌ها را پیش مرغ بِبَر"
 
 # care_bubbles: a few soft bubbles popping one after another, ~0.5 s
 notes=()

@@ -9,4 +9,4 @@ say c_black "سیاه"
 say c_white "سفید"
 
 say q_hats "کلاه‌ها را روی جالباسی بگذار"
-say q_balloons "بادکنک‌ها را بترکان"
+say q_balloons "بادکنک‌ها را بِتَرکان"

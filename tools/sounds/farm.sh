@@ -1,7 +1,7 @@
 # Farm loop: the farm map, the five goods scenes and the animals' voices. Sourced by tools/make_sounds.sh.
 
 # ---- words
-say farm_want "اینا رو برام میاری؟ روش بزن!"
+say farm_want "اینا رو برام میاری؟ رویش بزن!"
 say farm_thanks "مرسی! دستت درد نکنه!"
 say farm_tokhm "تخم‌مرغ‌ها را در سبد بگذار"
 say farm_sib "سیب‌ها را بچین و در سبد بگذار"

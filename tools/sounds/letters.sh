@@ -18,6 +18,10 @@ say letters_trace "با انگشتت روی حرف بکش"
 say dots_trace "نقطه ها را به ترتیب به هم وصل کن"
 say numbers_walk "دوستت را به عدد برسان"
 say numbers_trace "با انگشتت روی عدد بکش"
+say letters_again "دوباره"
+say dots_start "از یک شروع کن"
+say q_kalame "کلمه را از راست با انگشت بکش"
+say q_alefba "حرف را تکه تکه با انگشت روشن کن"
 
 # join: two dots joined, a rising pair of soft bells
 bell "$TMP/jn1.wav" "$(freq 76)" 0.35 0.8

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Baghche.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -10,11 +9,11 @@ namespace Baghche.Desktop;
 /// <summary>
 /// The game in a window: 60 fixed frames a second, the 16:9 picture letterboxed in a resizable
 /// window, the world then the interface then the SMS notification drawn on top, sound mirrored
-/// from the engine, and the window's input (or a play script) fed in.
+/// from the engine, and the window's input (or a play script) fed in. Its screenshots and the benchmark's
+/// numbers are pieces of their own (<see cref="ScreenshotWriter"/>, <see cref="FrameStatistics"/>).
 /// </summary>
 public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 {
-    private const int BenchWarmupFrames = 30;
     private const int DefaultWidth = 1280;
     private const int DefaultHeight = 720;
 
@@ -25,7 +24,10 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private readonly int _stepCount;
     private readonly SmsBanner _banner = new();
     private readonly WindowState _windowState = new();
+    private readonly IdleThrottle _idle = new();
     private readonly bool _measuring;
+    private readonly FrameStatistics _stats;
+    private readonly ScreenshotWriter _screenshots;
     private TriangleBatch _batch = null!;
     private TextureCache _textures = null!;
     private TextDrawer _text = null!;
@@ -34,28 +36,17 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private AudioMirror _audio = null!;
     private MonoGameSoundOutput _sound = null!;
     private WindowInput _input = null!;
-    private string? _pendingScreenshot;
-    private bool _holdFrame;
     private bool _minimised;
     private bool _resizing;
     private bool _stopping;
     private int _framesDrawn;
-    private readonly Stopwatch _clock = new();
-    private TimeSpan _lastDraw;
-    private readonly List<double> _frameTimes = new();
     private int _preparedLoads = -1;
     private float _preparedScale;
-    private long _workStart;
-    private double _cpuStart;
-    private readonly List<double> _cpu = new();
-    private long _allocStart;
+    /// <summary>A scene's load is under way: the frames that build its pictures, then its starting frame.</summary>
     private bool _loadFrame;
     /// <summary>The frame after a scene is built, in which its scripts start (and set their texts): still part of the load.</summary>
     private bool _startingFrame;
     private bool _restAfterFirstFrame;
-    private double _stepMs;
-    private readonly List<double> _work = new();
-    private readonly List<long> _allocated = new();
 
     public BaghcheGame(GameHost host, IReadOnlyList<PlayStep>? steps)
     {
@@ -63,6 +54,8 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         var o = host.Options;
         // Screenshots and benchmarks keep the window they were asked for, whatever the game wishes, so their pictures and numbers compare.
         _measuring = o.Screenshot != null || o.BenchFrames != null;
+        _stats = new FrameStatistics(o);
+        _screenshots = new ScreenshotWriter(o.Screenshot, o.Frames, host.Log);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -113,7 +106,24 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        // The window's size is applied before the first frame, so no frame is drawn at MonoGame's first 800x480.
+        _graphics.ApplyChanges();
         if (_host.Options.FullScreen == true) SetFullScreen(true);
+        FlushDrawable();
+    }
+
+    /// <summary>
+    /// The GL surface of a window that has just been given its size keeps its old one (800x480) until a frame has
+    /// been presented (Mesa on X does so): two black frames go first, so the first picture a child sees fills the
+    /// window instead of a corner of it.
+    /// </summary>
+    private void FlushDrawable()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            GraphicsDevice.Clear(XColor.Black);
+            GraphicsDevice.Present();
+        }
     }
 
     /// <summary>Full screen is a borderless window the size of the display, so the display's mode never changes.</summary>
@@ -137,14 +147,14 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(_batch, _textures);
         _ui = new UiRenderer(_batch, _textures, _text);
         _sound = new MonoGameSoundOutput(_host.Assets, _host.Log);
-        _audio = new AudioMirror(_sound) { Gain = clip => SoundLevels.Gain(_host.Runtime.Prefs, clip) };
+        var spoken = _host.Assets.SpokenClips();
+        _audio = new AudioMirror(_sound) { Gain = clip => SoundLevels.Gain(_host.Runtime.Prefs, clip, spoken) };
         _input = new WindowInput(Window);
         if (!_host.LoadFirstScene())
         {
             _exitCode = 1;
             Stop();
         }
-        _clock.Start();
     }
 
     private void OnResize()
@@ -178,12 +188,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_workStart == 0)
-        {
-            _workStart = Stopwatch.GetTimestamp();
-            _cpuStart = ThreadClock.Milliseconds();
-            _allocStart = GC.GetAllocatedBytesForCurrentThread();
-        }
+        _stats.FrameStarted();
         if (_stopping) return;
         if (_host.StopRequested)
         {
@@ -212,7 +217,12 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
         var t0 = Stopwatch.GetTimestamp();
         _host.Step(input);
-        _stepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // A script's long wait (a daily limit's quarter of an hour) passes many frames to a drawn one, so a window
+        // run takes minutes, not the quarter of an hour; the game still sees every frame of it.
+        for (var fast = 1; fast < LongWaitSpeed && InLongWait() && !_stopping && NextScriptFrame(out var more); fast++) _host.Step(more);
+        _stats.StepMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // Nobody touching for a while: fewer frames are drawn (a script or a measurement draws them all).
+        if (_actions == null && !_measuring && !_idle.ShouldDraw(input, _host.Runtime.SceneLoads)) SuppressDraw();
         while (_host.Service.SmsMessages.TryDequeue(out var sms)) _banner.Show(sms);
         _banner.Follow(_host.Runtime.SceneName, _host.Runtime.FindAll<InputField>().Select(f => f.Text));
         _banner.Advance(FrameTime.DefaultDelta);
@@ -224,11 +234,17 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Frames stepped to one drawn while a script waits <see cref="LongWaitSeconds"/> or more.</summary>
+    private const int LongWaitSpeed = 30;
+    private const double LongWaitSeconds = 10;
+
+    private bool InLongWait() => _runner?.Current is { Kind: StepKind.Wait, Number: >= LongWaitSeconds };
+
     /// <summary>The script's input for the next frame; false when this frame is not stepped (a screenshot is due, or the script is over).</summary>
     private bool NextScriptFrame(out InputFrame input)
     {
         input = default;
-        if (_holdFrame) return false;
+        if (_screenshots.Pending) return false;
         if (!_actions!.MoveNext())
         {
             Finish();
@@ -241,8 +257,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
                 return true;
             case SaveScreenshot s:
                 // The picture is of the frame as it stands: the next draw saves it before the script goes on.
-                _pendingScreenshot = s.Path;
-                _holdFrame = true;
+                _screenshots.Request(s.Path);
                 return false;
         }
         return false;
@@ -284,20 +299,12 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _ui.Paint.EndFrame();
         _framesDrawn++;
 
-        if (_pendingScreenshot != null)
-        {
-            SaveScreenshot(_pendingScreenshot);
-            _pendingScreenshot = null;
-            _holdFrame = false;
-        }
-        if (o.Screenshot != null && _framesDrawn == o.Frames)
-        {
-            SaveScreenshot(o.Screenshot);
-            Stop();
-        }
-        if (o.BenchFrames is int benchFrames) Measure(benchFrames);
+        if (_screenshots.AfterDraw(GraphicsDevice, _framesDrawn)) Stop();
+        if (_stats.FrameDrawn(_framesDrawn)) Stop();
         base.Draw(gameTime);
-        if (o.BenchReport) CountWork();
+        _stats.FrameDone(_framesDrawn, _loadFrame, _host.Runtime.SceneName, _textures.LateCount);
+        // The load ends with its starting frame; a frame that only built pictures is followed by the scene's start.
+        if (_loadFrame) _loadFrame = !_startingFrame;
     }
 
     /// <summary>
@@ -340,70 +347,17 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _loadFrame = true;
     }
 
-    private void CountWork()
-    {
-        var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
-        var cpu = ThreadClock.Milliseconds() - _cpuStart;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
-        _workStart = 0;
-        // Frames that build a scene are scene loads, not play.
-        if (_loadFrame || _framesDrawn <= 1)
-        {
-            // The frame after the build is counted with the load, then play is counted.
-            _loadFrame = !_startingFrame;
-            return;
-        }
-        _work.Add(ms);
-        _cpu.Add(cpu);
-        if (ms > 1000.0 / 60) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {_framesDrawn} {_host.Runtime.SceneName} {ms:0.0} ms (cpu {cpu:0.0}) step {_stepMs:0.0} late={_textures.LateCount}"));
-        _allocated.Add(bytes);
-    }
-
     protected override void EndDraw()
     {
         base.EndDraw();
         if (_framesDrawn != 1) return;
-        ServiceConnection.WindowShown();
-        if (_host.Options.BenchReport) Console.WriteLine("first_frame_shown");
-    }
-
-    private void PrintWork()
-    {
-        if (!_host.Options.BenchReport || _work.Count == 0) return;
-        _work.Sort();
-        _cpu.Sort();
-        _allocated.Sort();
-        double At(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_budget={_work.Count(w => w > 1000.0 / 60)}"));
-        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_budget={_cpu.Count(w => w > 1000.0 / 60)}"));
-        Console.WriteLine(string.Create(c, $"frame_alloc_bytes mean={_allocated.Average():0} p99={_allocated[Math.Min(_allocated.Count - 1, (int)(0.99 * _allocated.Count))]} late_pictures={_textures.LateCount} textures={_textures.SpriteTextureCount}"));
-    }
-
-    private void Measure(int frames)
-    {
-        var now = _clock.Elapsed;
-        if (_framesDrawn > BenchWarmupFrames) _frameTimes.Add((now - _lastDraw).TotalMilliseconds);
-        _lastDraw = now;
-        if (_frameTimes.Count < frames) return;
-        _frameTimes.Sort();
-        var median = _frameTimes.Count % 2 == 1 ? _frameTimes[_frameTimes.Count / 2] : (_frameTimes[_frameTimes.Count / 2 - 1] + _frameTimes[_frameTimes.Count / 2]) / 2;
-        Console.WriteLine("frame_ms_median=" + median.ToString("0.000", CultureInfo.InvariantCulture));
-        Stop();
-    }
-
-    private void SaveScreenshot(string path)
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        var pixels = new byte[pp.BackBufferWidth * pp.BackBufferHeight * 4];
-        GraphicsDevice.GetBackBufferData(pixels);
-        PngFile.Save(path, pp.BackBufferWidth, pp.BackBufferHeight, pixels);
-        _host.Log.Info("Screenshot saved to " + Path.GetFullPath(path));
+        _host.Service.WindowShown();
+        _stats.FirstFrameShown();
     }
 
     protected override void UnloadContent()
     {
-        PrintWork();
+        if (_textures != null) _stats.Print(_textures.LateCount, _textures.SpriteTextureCount);
         _audio?.Dispose();
         _sound?.Dispose();
         _text?.Dispose();

@@ -9,6 +9,8 @@ public sealed class DesktopOptions
 {
     public string Scene = "start";
     public string? DataDir;
+    /// <summary>--pictures-dir: where the grown-ups' kept pictures go (default: the user's pictures folder).</summary>
+    public string? PicturesDir;
     public ServiceMode Service = ServiceMode.Embedded;
     public string? ServiceUrl;
     public Dictionary<string, string> Extras = new(StringComparer.Ordinal);
@@ -35,7 +37,7 @@ public sealed class CommandLineException(string message) : Exception(message);
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Baghche.Desktop [--scene NAME] [--data-dir DIR] [--service URL|embedded|offline] [--extra name=value]...\n" +
+        "usage: Baghche.Desktop [--scene NAME] [--data-dir DIR] [--pictures-dir DIR] [--service URL|embedded|offline] [--extra name=value]...\n" +
         "                       [--seed N] [--windowed|--fullscreen] [--screenshot FILE --frames N] [--bench-frames N] [--bench-report] [--bench-dump FILE N]\n" +
         "                       [--headless] [--play FILE] [--check-png FILE] [--ads on|off]";
 
@@ -55,6 +57,7 @@ public static class CommandLine
             {
                 case "--scene": o.Scene = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
+                case "--pictures-dir": o.PicturesDir = Value(); break;
                 case "--service": ParseService(Value(), o); break;
                 case "--extra":
                     var extra = Value();
@@ -92,6 +95,10 @@ public static class CommandLine
         if (o.Headless && o.BenchFrames != null) throw new CommandLineException("--bench-frames draws frames and cannot run headless");
         return o;
     }
+
+    /// <summary>The command line of a run that plays a script whose text is given: the options of the script's start
+    /// line come first, so the same options on the command line win.</summary>
+    public static DesktopOptions WithPlayStart(IReadOnlyList<string> args, string script) => Parse([.. PlayScript.StartOptions(script), .. args]);
 
     private static void ParseService(string value, DesktopOptions o)
     {

@@ -15,9 +15,16 @@ public sealed class DesktopPlatform : IPlatform
 
     /// <param name="openUrl">Opens an allowed URL; returns null or why it failed. Tests replace it.</param>
     /// <param name="filesFolder">The data folder, where the album keeps its pictures.</param>
-    public DesktopPlatform(DesktopLog log, Func<bool> reachable, IReadOnlyDictionary<string, string> extras, Func<string, string?>? openUrl = null, string? filesFolder = null)
+    /// <param name="picturesFolder">The user's pictures folder, for the pictures kept for the grown-ups.</param>
+    /// <param name="assets">The game's content, whose art the album draws as stamps and outlines.</param>
+    /// <param name="printer">Draws the report card; none: the game says it cannot.</param>
+    public DesktopPlatform(DesktopLog log, Func<bool> reachable, IReadOnlyDictionary<string, string> extras, Func<string, string?>? openUrl = null, string? filesFolder = null,
+        string? picturesFolder = null, ContentAssets? assets = null, IPanelPrinter? printer = null)
     {
         FilesFolder = filesFolder;
+        PicturesFolder = picturesFolder;
+        Images = new SkiaImageCodec(assets);
+        Printer = printer;
         _log = log;
         _reachable = reachable;
         _extras = new Dictionary<string, string>(extras, StringComparer.Ordinal);
@@ -26,8 +33,10 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public string VersionName { get; }
-    public IImageCodec Images { get; } = new SkiaImageCodec();
+    public IImageCodec Images { get; }
     public string? FilesFolder { get; }
+    public string? PicturesFolder { get; }
+    public IPanelPrinter? Printer { get; }
     public bool IsInternetReachable => _reachable();
     public bool QuitRequested { get; private set; }
 
@@ -57,6 +66,8 @@ public sealed class DesktopPlatform : IPlatform
             FailedOpens++;
             return;
         }
+        // Every link the game opens is in the log, for a parent's or tester's look at what left the game.
+        _log.Info("Open URL: " + url);
         var error = _openUrl(url);
         if (error == null) return;
         _log.Error(error);
@@ -65,14 +76,20 @@ public sealed class DesktopPlatform : IPlatform
 
     public int FailedOpens { get; private set; }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit()
+    {
+        if (!QuitRequested) _log.Info("Application Quit");
+        QuitRequested = true;
+    }
 
     public string? GetLaunchExtra(string name) => _extras.TryGetValue(name, out var value) ? value : null;
 
     /// <summary>The desktop shares by mail. The mail program takes the focus and gives it back; the game hears that as focus lost, then regained.</summary>
     public void Share(string subject, string text)
     {
-        var error = _openUrl(UrlLauncher.ShareMailto(subject, text));
+        var mail = UrlLauncher.ShareMailto(subject, text);
+        _log.Info("Open URL: " + mail);
+        var error = _openUrl(mail);
         if (error != null)
         {
             _log.Error(error);

@@ -54,18 +54,19 @@ public sealed class GameHost : IAsyncDisposable
             await Task.WhenAny(service.Ready, Task.Delay(ServiceConnection.FirstAnswerLimit)).ConfigureAwait(false);
         }
         var assets = new ContentAssets(ContentAssets.FindRoot());
-        // With no window there is nobody to see a browser: a link is written to the log instead of opened.
-        Func<string, string?>? openUrl = options.Headless ? url => { log.Info("Open URL: " + url); return null; } : null;
-        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras, openUrl, filesFolder: dataDir);
+        // Every link is written to the log (DesktopPlatform); with no window, or a play script at the controls,
+        // there is nobody to see a browser, so it is not opened.
+        Func<string, string?>? openUrl = options.Headless || options.PlayFile != null ? static _ => null : null;
+        var platform = new DesktopPlatform(log, () => service.IsReachable, options.Extras, openUrl, filesFolder: dataDir,
+            picturesFolder: PicturesDirectory.Resolve(options.PicturesDir, Environment.GetEnvironmentVariable), assets: assets, printer: new PanelPrinter(assets));
         if (options.FullScreen == true) platform.FullScreen = true;
         var scenes = Scenes(assets);
         if (options.Ads) service.SeedHouseAds(assets, log);
         var runtime = new Runtime(new RuntimeOptions
         {
-            Ads = options.Ads ? HouseAds.Network(scenes, log) : new AdsOff(),
+            Ads = options.Ads ? HouseAds.Network(scenes, assets, log) : new AdsOff(),
             Platform = platform,
-            Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json"), log.Error),
-            ObscuredPrefs = new ObscuredPreferenceStore(Path.Combine(dataDir, "secure.dat"), Path.Combine(dataDir, "secure.key"), log.Error),
+            Profiles = Profiles.Open(dataDir, Game.Shell.ProfileKeys.Device, log.Info, log.Error),
             Web = service.CreateWebClient(),
             Scenes = scenes,
             Seed = options.Seed,
@@ -112,12 +113,15 @@ public sealed class GameHost : IAsyncDisposable
         if (_shutDown) return;
         _shutDown = true;
         Runtime.Shutdown();
+        // An album page saved off the frame is on the disk before the program ends.
+        PaintFile.FlushAll();
     }
 
     public async ValueTask DisposeAsync()
     {
         await Service.DisposeAsync().ConfigureAwait(false);
         Log.Dispose();
+        (Platform.Printer as IDisposable)?.Dispose();
         _folderLock?.Dispose();
     }
 }

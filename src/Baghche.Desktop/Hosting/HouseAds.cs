@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Baghche.Engine;
+using Baghche.Game.Ads;
 using Baghche.Service;
 using Baghche.Service.Ads;
 
@@ -12,8 +13,9 @@ namespace Baghche.Desktop;
 public static class HouseAds
 {
     public const string SeedFile = "ads/house.json";
+    public const string DestinationsFile = "ads/destinations.json";
 
-    public static AdNetwork Network(ISceneSource scenes, DesktopLog log)
+    public static AdNetwork Network(ISceneSource scenes, ContentAssets assets, DesktopLog log)
     {
         var templates = new Dictionary<string, ObjectTemplate?>(StringComparer.Ordinal);
         return new HouseAdNetwork(name =>
@@ -30,7 +32,24 @@ public static class HouseAds
             }
             templates[name] = template;
             return template;
-        });
+        }, PlayScenes(assets, log));
+    }
+
+    private sealed record DestinationsData(List<string> scenes);
+
+    /// <summary>The play scenes an ad may open; none (with a line in the log) when the list cannot be read.</summary>
+    public static IReadOnlySet<string> PlayScenes(ContentAssets assets, DesktopLog log)
+    {
+        try
+        {
+            var list = JsonSerializer.Deserialize<DestinationsData>(File.ReadAllText(Path.Combine(assets.Root, DestinationsFile)));
+            return (list?.scenes ?? throw new JsonException("no scenes")).Where(s => s is not null).ToHashSet(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            log.Error("Ad destinations not read, no ad opens a scene: " + e.Message);
+            return new HashSet<string>();
+        }
     }
 
     private sealed record SeedData(string key, List<SeedZone> zones, List<SeedCreative> creatives);

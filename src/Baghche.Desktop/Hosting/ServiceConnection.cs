@@ -6,7 +6,8 @@ namespace Baghche.Desktop;
 /// <summary>
 /// The web service the game talks to: the one started inside this program (the default), one at an
 /// address, or none (offline). The embedded service starts beside the window, not before it: until it
-/// answers, the first question "is the service reachable?" waits for it, bounded as the first probe is.
+/// answers, the first question "is the service reachable?" waits for it, bounded as the first probe is, and so
+/// do the requests sent before its address is known.
 /// Messages that the embedded service "sends" by SMS arrive on a request thread and wait in
 /// <see cref="SmsMessages"/> for the game thread.
 /// </summary>
@@ -21,15 +22,22 @@ public sealed class ServiceConnection : IAsyncDisposable
     private readonly Task _started;
     private volatile EmbeddedService? _embedded;
     private volatile ReachabilityProbe? _probe;
-    // Done once the embedded service is up (or has failed to start); what waits for it runs then.
-    private readonly TaskCompletionSource _embeddedUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // The house ads to put into the embedded service as soon as it is up, before the game learns its address.
+    private readonly Lock _seedGate = new();
+    private bool _embeddedSettled;
+    private Action<EmbeddedService>? _seed;
+    // The window's first frame, which the embedded service waits for; each run (each connection) has its own.
+    private readonly TaskCompletionSource _windowShown;
 
-    private ServiceConnection(Uri? address, Task<EmbeddedService?>? starting, DesktopLog log)
+    private ServiceConnection(Uri? address, Task<EmbeddedService?>? starting, DesktopLog log, TaskCompletionSource? windowShown = null)
     {
+        _windowShown = windowShown ?? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _web = new Engine.WebClient("") { Offline = address == null && starting == null };
+        // What the game sends before the embedded service is up (an ad start on a first scene) waits for its address.
+        if (starting != null) _web.ExpectAddress(FirstAnswerLimit);
         if (address != null) Connect(address);
         _started = starting ?? Task.CompletedTask;
-        if (starting == null) _embeddedUp.TrySetResult();
+        if (starting == null) _embeddedSettled = true;
         _ready = starting == null ? _probe?.FirstAnswer ?? Task.CompletedTask : Start(starting, log);
     }
 
@@ -38,12 +46,19 @@ public sealed class ServiceConnection : IAsyncDisposable
         var embedded = await starting.ConfigureAwait(false);
         if (embedded == null)
         {
+            lock (_seedGate) _embeddedSettled = true;
             _web.Offline = true;
-            _embeddedUp.TrySetResult();
             return;
         }
         _embedded = embedded;
-        _embeddedUp.TrySetResult();
+        Action<EmbeddedService>? seed;
+        lock (_seedGate)
+        {
+            _embeddedSettled = true;
+            seed = _seed;
+        }
+        // Seeded before the address is set: an ad start waiting for it finds the game's key there.
+        seed?.Invoke(embedded);
         embedded.SmsSent += (_, text) => SmsMessages.Enqueue(text);
         log.Info("Web service started inside the game at " + embedded.BaseAddress);
         Connect(embedded.BaseAddress);
@@ -99,17 +114,16 @@ public sealed class ServiceConnection : IAsyncDisposable
                 }
                 return new ServiceConnection(uri, null, log);
             default:
-                return new ServiceConnection(null, StartEmbedded(dataDir, log, options.Headless ? Task.CompletedTask : s_windowShown.Task), log);
+                var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                return new ServiceConnection(null, StartEmbedded(dataDir, log, options.Headless ? Task.CompletedTask : shown.Task), log, shown);
         }
     }
-
-    private static readonly TaskCompletionSource s_windowShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>
     /// The window's first frame is on the screen: the embedded service starts now, beside the game, so it does
     /// not compete with the first frame (a second or so before the first question, far within its bound).
     /// </summary>
-    public static void WindowShown() => s_windowShown.TrySetResult();
+    public void WindowShown() => _windowShown.TrySetResult();
 
     private static async Task<EmbeddedService?> StartEmbedded(string dataDir, DesktopLog log, Task after)
     {
@@ -129,12 +143,15 @@ public sealed class ServiceConnection : IAsyncDisposable
     /// <summary>Puts the game's house ads into the embedded service once it is up (a service elsewhere has its own).</summary>
     public void SeedHouseAds(Engine.ContentAssets assets, DesktopLog log)
     {
-        void Seed()
+        lock (_seedGate)
         {
-            if (_embedded is { } embedded) HouseAds.Seed(embedded, assets, log);
+            if (!_embeddedSettled)
+            {
+                _seed = embedded => HouseAds.Seed(embedded, assets, log);
+                return;
+            }
         }
-        if (_embeddedUp.Task.IsCompleted) Seed();
-        else _embeddedUp.Task.ContinueWith(_ => Seed(), TaskScheduler.Default);
+        if (_embedded is { } up) HouseAds.Seed(up, assets, log);
     }
 
     /// <summary>The engine's web client for this service (one for the whole run: it learns the embedded service's address when it is up).</summary>

@@ -22,7 +22,7 @@ public sealed class PlaySession
     public required Func<IEnumerable<string>> LogLines;
     /// <summary>The data folder, where the embedded service keeps "sms-outbox.txt".</summary>
     public required string DataDir;
-    /// <summary>Headless runs also wait on the wall clock while web requests are in flight, so replies arrive as they would in real time.</summary>
+    /// <summary>No window: a screenshot step is skipped.</summary>
     public bool Headless;
     public Action<string> Note = Console.WriteLine;
     public TimeSpan MaxWebWait = TimeSpan.FromSeconds(20);
@@ -112,6 +112,18 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
             case StepKind.Key:
                 yield return Frame(keys: step.Key);
                 break;
+            case StepKind.AnswerGate:
+            {
+                // A grown-up reads the three numbers the open gate asks for and taps them in order.
+                var gate = FindAny(step.A)?.GetComponent<Game.Shell.darvaze>();
+                if (gate?.screen is not { ActiveInHierarchy: true } screen) { Fail(step, $"no open gate at \"{step.A}\""); yield break; }
+                foreach (var n in gate.javab.ToArray())
+                {
+                    if (!PointOf(step, screen.Path + "/d" + n, out var p)) yield break;
+                    foreach (var frame in _finger.Tap(p)) yield return new StepFrame(frame);
+                }
+                break;
+            }
             case StepKind.TypeOutboxCode:
             {
                 // The service writes the message on its own thread; give it the same grace as an expectation.
@@ -128,6 +140,9 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
                 yield return Frame(code);
                 break;
             }
+            case StepKind.Option:
+                foreach (var key in PlayScript.OptionKeys[step.A]) Runtime.Options.Set(key, step.B == "on");
+                break;
             case StepKind.Screenshot:
                 if (session.Headless) session.Note($"line {step.Line}: screenshot {step.A} skipped: there is no window when headless");
                 else yield return new SaveScreenshot(step.A);
@@ -147,10 +162,11 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
 
     private void Fail(PlayStep step, string reason) => Failure = new PlayFailure(step.Line, step.Source, reason);
 
-    private void WaitForWeb()
-    {
-        if (session.Headless) Finger.WaitForWeb(Runtime, session.MaxWebWait);
-    }
+    /// <summary>
+    /// Between a script's frames the game waits on the wall clock while web requests are in flight, headless and in
+    /// the window alike, so a script meets each reply at the same frame however busy the machine is.
+    /// </summary>
+    private void WaitForWeb() => Finger.WaitForWeb(Runtime, session.MaxWebWait);
 
     private bool PointOf(PlayStep step, string path, out Vector2 point)
     {

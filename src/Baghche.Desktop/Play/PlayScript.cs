@@ -6,7 +6,7 @@ namespace Baghche.Desktop;
 
 public enum StepKind
 {
-    Wait, Frames, Tap, Press, Release, Drag, Move, Type, Key, TypeOutboxCode,
+    Wait, Frames, Tap, Press, Release, Drag, Move, Type, Key, TypeOutboxCode, Option, AnswerGate,
     ExpectScene, ExpectActive, ExpectInactive, ExpectText, ExpectPref, ExpectLog, ExpectColour, ExpectFill, ExpectPlaying, ExpectAt, Screenshot,
 }
 
@@ -29,6 +29,17 @@ public sealed class PlayScriptException(int line, string source, string reason)
 /// </summary>
 public static class PlayScript
 {
+    /// <summary>The play options by the names a script gives them ("all" is every one).</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> OptionKeys = new Dictionary<string, string[]>
+    {
+        ["tap"] = [PlayOptions.Tap],
+        ["patterns"] = [PlayOptions.Patterns],
+        ["calm"] = [PlayOptions.Calm],
+        ["mirror"] = [PlayOptions.Mirror],
+        ["big"] = [PlayOptions.Big],
+        ["all"] = [.. PlayOptions.All],
+    };
+
     public const int DragFrames = Finger.DragFrames;
 
     public static List<PlayStep> Parse(string text)
@@ -45,6 +56,31 @@ public static class PlayScript
     }
 
     public static List<PlayStep> Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>The options a script starts with, from its line "# start: --scene main --service offline --seed 7"
+    /// among the comments before its first step; none when it has no such line. Only what sets the game's start
+    /// may be given there (<see cref="StartFlags"/>, each with its value); the command line still wins.</summary>
+    public static List<string> StartOptions(string text)
+    {
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var source = lines[i].Trim();
+            if (source.Length == 0) continue;
+            if (!source.StartsWith('#')) break;
+            var comment = source[1..].TrimStart();
+            if (!comment.StartsWith("start:", StringComparison.Ordinal)) continue;
+            var words = Tokens(comment["start:".Length..], i + 1, source);
+            for (var w = 0; w < words.Count; w += 2)
+                if (!StartFlags.Contains(words[w]) || w + 1 >= words.Count || words[w + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new PlayScriptException(i + 1, source, $"a start line gives {string.Join(", ", StartFlags)}, each with its value");
+            return words;
+        }
+        return [];
+    }
+
+    /// <summary>The options a script's start line may give.</summary>
+    public static readonly IReadOnlyList<string> StartFlags = ["--scene", "--service", "--seed", "--ads", "--extra"];
 
     private static PlayStep ParseLine(int line, string source)
     {
@@ -86,12 +122,21 @@ public static class PlayScript
             case "type-outbox-code":
                 Words(0, "type-outbox-code with nothing after it");
                 return new PlayStep(line, source, StepKind.TypeOutboxCode);
+            case "answer-gate":
+                return new PlayStep(line, source, StepKind.AnswerGate, Words(1, "answer-gate GATE")[0]);
             case "key":
             {
                 var w = Words(1, "key Left|Right|Up|Down|Enter|Escape|Space");
                 if (!Enum.TryParse<Keys>(w[0], ignoreCase: true, out var key) || key == Keys.None || !Enum.IsDefined(key) || int.TryParse(w[0], out _))
                     throw Bad($"no key \"{w[0]}\": use Left, Right, Up, Down, Enter, Escape or Space");
                 return new PlayStep(line, source, StepKind.Key, Key: key);
+            }
+            case "option":
+            {
+                var w = Words(2, "option tap|patterns|calm|mirror|big|all on|off");
+                if (!OptionKeys.ContainsKey(w[0])) throw Bad($"no option \"{w[0]}\": use tap, patterns, calm, mirror, big or all");
+                if (w[1] is not ("on" or "off")) throw Bad($"\"{w[1]}\" is not on or off");
+                return new PlayStep(line, source, StepKind.Option, w[0], w[1]);
             }
             case "screenshot": return new PlayStep(line, source, StepKind.Screenshot, Words(1, "screenshot FILE")[0]);
             case "expect": return ParseExpect(line, source, rest);

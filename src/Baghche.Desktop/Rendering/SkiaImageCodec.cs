@@ -5,8 +5,32 @@ using SkiaSharp;
 namespace Baghche.Desktop;
 
 /// <summary>The platform's PNG service for the album: straight-alpha RGBA pixels to PNG bytes and back, on SkiaSharp.</summary>
-public sealed class SkiaImageCodec : IImageCodec
+public sealed class SkiaImageCodec(ContentAssets? assets = null) : IImageCodec
 {
+    private readonly SvgRasterizer _art = new();
+
+    /// <summary>The game's picture NAME drawn at width x height, unpremultiplied; null without content or when it cannot be drawn.</summary>
+    public DecodedImage? DrawArt(string name, int width, int height)
+    {
+        if (assets == null || width <= 0 || height <= 0 || !PictureHeader.Allows(width, height) || !PaintFile.IsPlainName(name)) return null;
+        var drawn = _art.RasterizeRented(assets.ArtPath(name), width, height);
+        if (drawn == null) return null;
+        try
+        {
+            var rgba = drawn.Buffer.AsSpan(0, drawn.ByteCount).ToArray();
+            for (var i = 0; i < rgba.Length; i += 4)
+            {
+                var a = rgba[i + 3];
+                if (a is 0 or 255) continue;
+                for (var c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, (rgba[i + c] * 255 + a / 2) / a);
+            }
+            return new DecodedImage(width, height, rgba);
+        }
+        finally
+        {
+            drawn.Return();
+        }
+    }
 
     public byte[] EncodePng(int width, int height, byte[] rgba)
     {

@@ -15,6 +15,8 @@ public sealed class SmsBanner
     private const float SlideSeconds = 0.35f;
 
     public string? Message { get; private set; }
+    /// <summary>The message as the card draws it: the SMS keeps ASCII digits (a phone reads its code from them), the card shows Persian ones.</summary>
+    public string? ShownText => Message == null ? null : PersianShaper.ToPersianDigits(Message);
     public float Age { get; private set; }
     public bool Visible => Message != null;
 
@@ -62,7 +64,7 @@ public sealed class SmsBanner
 
     public void Draw(TriangleBatch batch, TextureCache textures, TextDrawer text, ContentAssets assets, float windowScale)
     {
-        if (Message is not { } message) return;
+        if (ShownText is not { } shown) return;
         var t = Shown;
         var eased = 1 - (1 - t) * (1 - t);
         var size = new Vector2(1040, 190);
@@ -85,7 +87,7 @@ public sealed class SmsBanner
         var textLeft = centre.X - size.X / 2f + 40;
         var dark = new Color(0.15f, 0.13f, 0.12f);
         text.Draw(Title, true, new RectangleF(textLeft, centre.Y - 75, textRight, centre.Y - 25), new TextDrawer.Style(40, true, TextAlign.Right, dark), windowScale);
-        text.Draw(message, true, new RectangleF(textLeft, centre.Y - 15, textRight, centre.Y + 45), new TextDrawer.Style(40, false, TextAlign.Right, dark), windowScale);
+        text.Draw(shown, true, new RectangleF(textLeft, centre.Y - 15, textRight, centre.Y + 45), new TextDrawer.Style(40, false, TextAlign.Right, dark), windowScale);
     }
 
     private static bool TryPhone(ContentAssets assets, out Sprite sprite)

@@ -24,6 +24,9 @@ public sealed class TextureCache : IDisposable
     private readonly PictureDiskCache? _disk;
     private readonly Lazy<SvgRasterizer> _rasterizer = new(() => new SvgRasterizer());
     private readonly Dictionary<(string Name, int Step), Entry> _sprites = new();
+    private const int SweptPerFrame = 4;
+    private readonly List<((string Name, int Step) Key, Entry Entry)> _sweep = new();
+    private int _sweepAt;
     private readonly Dictionary<string, List<int>> _stepsOf = new();
     private readonly Dictionary<(int W, int H, int R, int B), Texture2D> _boxes = new();
     private readonly Dictionary<RawImage, (int Version, Texture2D? Texture)> _pictures = new();
@@ -299,21 +302,35 @@ public sealed class TextureCache : IDisposable
     {
         _frame++;
         TakeDrawn(UploadBudgetPixels);
+        // The sweep is spread over frames: every 600 frames it notes what may go, then lets a few go each frame.
+        if (_sweepAt < _sweep.Count)
+        {
+            for (var n = 0; n < SweptPerFrame && _sweepAt < _sweep.Count; n++, _sweepAt++)
+            {
+                var (key, entry) = _sweep[_sweepAt];
+                if (_sprites.TryGetValue(key, out var now) && now == entry && IsStale(entry)) Remove(key, entry);
+            }
+            if (_sweepAt == _sweep.Count) _sweep.Clear();
+            return;
+        }
         if (_frame % 600 != 0) return;
+        _sweepAt = 0;
         foreach (var image in _pictures.Keys.Where(i => i.IsDestroyed).ToArray())
         {
             _pictures[image].Texture?.Dispose();
             _pictures.Remove(image);
         }
-        // Sizes made in play and not drawn for a while go; the scene's own stay while it runs.
-        foreach (var (key, entry) in _sprites.Where(p => !p.Value.OfScene && p.Value.Ready && _frame - p.Value.LastUsed > 1200).ToArray())
-            Remove(key, entry);
+        foreach (var (key, entry) in _sprites)
+            if (IsStale(entry)) _sweep.Add((key, entry));
         if (_boxes.Count > 64)
         {
             foreach (var t in _boxes.Values) t.Dispose();
             _boxes.Clear();
         }
     }
+
+    // Sizes made in play and not drawn for a while go; the scene's own stay while it runs.
+    private bool IsStale(Entry e) => !e.OfScene && e.Ready && _frame - e.LastUsed > 1200;
 
     public void Dispose()
     {

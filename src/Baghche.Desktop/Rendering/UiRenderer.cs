@@ -6,11 +6,11 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Baghche.Desktop;
 
 /// <summary>
-/// Draws the interface over the world: canvases by sort order, each in hierarchy order (later on
-/// top). Positions are canvas pixels around the screen's centre, y up. A scroll view clips its
-/// children to its rectangle.
+/// Draws the interface over the world, in the engine's drawing order: canvases by sort order, each in hierarchy
+/// order (later on top). Positions are canvas pixels around the screen's centre, y up. A scroll view clips what is
+/// below it to its rectangle.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IInterfaceDrawer
 {
     private static readonly Color Placeholder = new(0.55f, 0.55f, 0.55f);
     private static readonly Color Disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
@@ -19,7 +19,7 @@ public sealed class UiRenderer
     private readonly TextureCache _textures;
     private readonly TextDrawer _text;
     private readonly PaintTextures _paint;
-    private readonly List<Canvas> _canvases = new();
+    private readonly TextPreparer _preparer;
     private float _scale;
     private double _time;
 
@@ -29,6 +29,7 @@ public sealed class UiRenderer
         _textures = textures;
         _text = text;
         _paint = new PaintTextures(batch.White.GraphicsDevice);
+        _preparer = new TextPreparer(this);
     }
 
     public PaintTextures Paint => _paint;
@@ -39,11 +40,28 @@ public sealed class UiRenderer
     {
         _scale = box.Scale;
         _time = runtime.Time.Time;
-        _canvases.Clear();
-        foreach (var c in runtime.Canvases)
-            if (c.IsLive) _canvases.Add(c);
-        // A stable sort: canvases of equal order keep the order they joined the scene in.
-        foreach (var canvas in _canvases.OrderBy(c => c.SortOrder).ToArray()) DrawTree(canvas.Object, null, true);
+        RectangleF? clip = null;
+        foreach (var e in runtime.Drawing.Interface)
+        {
+            if (!e.IsLive || e.DrawnOn is not { IsLive: true }) continue;
+            var wanted = ClipOf(e);
+            if (wanted != clip) _batch.SetClip(clip = wanted);
+            e.DrawWith(this);
+        }
+        if (clip != null) _batch.SetClip(null);
+    }
+
+    /// <summary>The rectangle the scroll views above an element leave it (null: the whole screen).</summary>
+    private static RectangleF? ClipOf(UIElement e)
+    {
+        RectangleF? clip = null;
+        foreach (var scroll in e.ClippedBy)
+        {
+            if (!scroll.Enabled) continue;
+            var r = RectangleF.FromCenter(ToScreen(scroll.CanvasPosition), scroll.CanvasSize);
+            clip = clip is { } inner ? inner.Intersect(r) : r;
+        }
+        return clip;
     }
 
     /// <summary>
@@ -53,60 +71,34 @@ public sealed class UiRenderer
     public void PrepareText(Runtime runtime, Letterbox box)
     {
         _scale = box.Scale;
-        foreach (var c in runtime.Canvases)
-            if (!c.Object.IsDestroyed) PrepareTree(c.Object);
+        foreach (var e in runtime.Drawing.Interface)
+            if (e.DrawnOn is { IsDestroyed: false }) e.DrawWith(_preparer);
     }
 
-    private void PrepareTree(SceneObject o)
+    /// <summary>Draws only what has text, unseen.</summary>
+    private sealed class TextPreparer(UiRenderer ui) : IInterfaceDrawer
     {
-        foreach (var c in o.Components)
+        public void Draw(Image image) { }
+        public void Draw(Button button) { }
+        public void Draw(RawImage image) { }
+        public void Draw(PaintSurface surface) { }
+        public void Draw(InputField field) => ui.DrawInputField(field, unseen: true);
+
+        public void Draw(Label label)
         {
-            if (c is Label { Text.Length: > 0 } label)
-            {
-                var fontScale = MathF.Abs(label.Transform.LossyScale.Y) * label.AnimScale.Y;
-                var style = new TextDrawer.Style(label.FontSize * fontScale, label.Bold, label.Align, label.Color, label.OutlineColor);
-                _text.Draw(label.Text, label.Shape, RectangleF.FromCenter(ToScreen(label.CanvasPosition), label.CanvasSize), style, _scale, alpha: 0f);
-            }
-            else if (c is InputField field) DrawInputField(field, unseen: true);
+            if (label.Text.Length == 0) return;
+            var fontScale = MathF.Abs(label.Transform.LossyScale.Y) * label.AnimScale.Y;
+            var style = new TextDrawer.Style(label.FontSize * fontScale, label.Bold, label.Align, label.Color, label.OutlineColor);
+            ui._text.Draw(label.Text, label.Shape, RectangleF.FromCenter(ToScreen(label.CanvasPosition), label.CanvasSize), style, ui._scale, alpha: 0f);
         }
-        foreach (var child in o.Children) PrepareTree(child);
     }
 
-    private void DrawTree(SceneObject o, RectangleF? clip, bool isRoot)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        ScrollView? scroll = null;
-        foreach (var c in o.Components)
-        {
-            if (!isRoot && c is Canvas) return;
-            if (c is ScrollView { Enabled: true } s) scroll = s;
-        }
-        foreach (var c in o.Components)
-            if (c is UIElement { Enabled: true } e) DrawElement(e);
-
-        var childClip = clip;
-        if (scroll != null)
-        {
-            var r = RectangleF.FromCenter(ToScreen(scroll.CanvasPosition), scroll.CanvasSize);
-            childClip = clip is { } outer ? outer.Intersect(r) : r;
-            _batch.SetClip(childClip);
-        }
-        foreach (var child in o.Children) DrawTree(child, childClip, false);
-        if (scroll != null) _batch.SetClip(clip);
-    }
-
-    private void DrawElement(UIElement e)
-    {
-        switch (e)
-        {
-            case Button b: DrawButton(b); break;
-            case Image i: DrawImage(i, i.Color, 1f); break;
-            case RawImage r: DrawRawImage(r); break;
-            case Label l: DrawLabel(l); break;
-            case InputField f: DrawInputField(f); break;
-            case PaintSurface p: DrawPaint(p); break;
-        }
-    }
+    void IInterfaceDrawer.Draw(Button button) => DrawButton(button);
+    void IInterfaceDrawer.Draw(Image image) => DrawImage(image, image.Color, 1f);
+    void IInterfaceDrawer.Draw(RawImage image) => DrawRawImage(image);
+    void IInterfaceDrawer.Draw(Label label) => DrawLabel(label);
+    void IInterfaceDrawer.Draw(InputField field) => DrawInputField(field);
+    void IInterfaceDrawer.Draw(PaintSurface surface) => DrawPaint(surface);
 
     private float Rotation(UIElement e) => e.Transform.WorldRotationZ + e.AnimRotation;
 

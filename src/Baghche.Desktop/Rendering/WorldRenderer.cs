@@ -4,33 +4,22 @@ using Baghche.Engine;
 namespace Baghche.Desktop;
 
 /// <summary>
-/// Draws the world as the main camera sees it: every live sprite and line strip, by sorting layer,
-/// then sorting order, then scene order (depth first through the hierarchy). Line strips of order
-/// <see cref="OverInterfaceOrder"/> and above are what a finger draws: they are drawn after the interface, over it.
+/// Draws the world as the main camera sees it: every live sprite and line strip, in the engine's drawing order (by
+/// sorting layer, then sorting order, then scene order). Line strips of order <see cref="OverInterfaceOrder"/> and
+/// above are what a finger draws: they are drawn after the interface, over it.
 /// </summary>
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IWorldDrawer
 {
-    private readonly struct Item(int layer, int order, int sequence, Component drawable)
-    {
-        public readonly int Layer = layer;
-        public readonly int Order = order;
-        public readonly int Sequence = sequence;
-        public readonly Component Drawable = drawable;
-    }
-
-    private static readonly Comparison<Item> ByDrawingOrder = static (a, b) =>
-        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
-        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
-        : a.Sequence.CompareTo(b.Sequence);
-
     public const int OverInterfaceOrder = 100000;
 
-    private readonly List<Item> _items = new();
-    private readonly List<Item> _over = new();
     private readonly List<Vector2> _points = new();
     private readonly TriangleList _triangles = new();
     private readonly TriangleBatch _batch;
     private readonly TextureCache _textures;
+    private ScreenProjection _view;
+    private float _windowScale;
+    // Which pass this is, and whether the first one met a line to draw over the interface.
+    private bool _overPass, _anyOver;
 
     public WorldRenderer(TriangleBatch batch, TextureCache textures)
     {
@@ -43,50 +32,38 @@ public sealed class WorldRenderer
         var camera = runtime.MainCamera;
         var background = camera?.BackgroundColor ?? Color.Black;
         _batch.Fill(background);
+        _anyOver = false;
         if (camera == null) return;
-        var view = ScreenProjection.Of(camera);
-
-        _items.Clear();
-        _over.Clear();
-        var sequence = 0;
-        foreach (var root in runtime.Roots) Collect(root, ref sequence);
-        _items.Sort(ByDrawingOrder);
-        foreach (var item in _items)
-        {
-            if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite, view, box.Scale);
-            else DrawLine((LineStrip)item.Drawable, view);
-        }
+        _view = ScreenProjection.Of(camera);
+        _windowScale = box.Scale;
+        _overPass = false;
+        foreach (var r in runtime.Drawing.World)
+            if (r.IsLive) r.DrawWith(this);
     }
 
     /// <summary>The line strips kept back by <see cref="Draw"/>, drawn once the interface is drawn.</summary>
     public void DrawOverInterface(Runtime runtime)
     {
         var camera = runtime.MainCamera;
-        if (camera == null || _over.Count == 0) return;
-        var view = ScreenProjection.Of(camera);
-        _over.Sort(ByDrawingOrder);
-        foreach (var item in _over) DrawLine((LineStrip)item.Drawable, view);
-        _over.Clear();
+        if (camera == null || !_anyOver) return;
+        _view = ScreenProjection.Of(camera);
+        _overPass = true;
+        foreach (var r in runtime.Drawing.World)
+            if (r.IsLive) r.DrawWith(this);
+        _anyOver = false;
     }
 
-    private void Collect(SceneObject o, ref int sequence)
+    void IWorldDrawer.Draw(SpriteRenderer sprite)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case SpriteRenderer { Enabled: true, Sprite: not null } s when s.Color.a > 0:
-                    _items.Add(new Item(SortingLayers.IndexOf(s.SortingLayer), s.SortingOrder, sequence++, s));
-                    break;
-                case LineStrip { Enabled: true } l when l.Points.Count > 0:
-                    (l.SortingOrder >= OverInterfaceOrder ? _over : _items).Add(new Item(SortingLayers.IndexOf(l.SortingLayer), l.SortingOrder, sequence++, l));
-                    break;
-            }
-        }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], ref sequence);
+        if (!_overPass && sprite.Sprite != null && sprite.Color.a > 0) DrawSprite(sprite, _view, _windowScale);
+    }
+
+    void IWorldDrawer.Draw(LineStrip line)
+    {
+        if (line.Points.Count == 0) return;
+        var over = line.SortingOrder >= OverInterfaceOrder;
+        _anyOver |= over;
+        if (over == _overPass) DrawLine(line, _view);
     }
 
     private void DrawSprite(SpriteRenderer renderer, in ScreenProjection view, float windowScale)

@@ -15,6 +15,8 @@ public enum AnimMotion
     Spin,
     /// <summary>Slides in from below and stays (a banner showing).</summary>
     SlideIn,
+    /// <summary>Shakes from side to side ("not like that"); <see cref="AnimState.Amount"/> in pixels.</summary>
+    Shake,
 }
 
 /// <summary>One named state: sprite frames and/or a simple motion.</summary>
@@ -39,12 +41,23 @@ public sealed class AnimTransition
     public string State = "";
 }
 
-/// <summary>An animation player: named states, a default, and boolean parameters that pick states.</summary>
+/// <summary>
+/// An animation player: named states, a default, and boolean parameters that pick states. With calm motion (a play
+/// option, read when the animator wakes) every motion is half as large and half as slow, and an idle decoration
+/// (<see cref="Idle"/>) holds still.
+/// </summary>
 public sealed class Animator : Behaviour
 {
+    /// <summary>How much of its size and speed a motion keeps with calm motion on.</summary>
+    public const float CalmShare = 0.5f;
+
     public List<AnimState> States = new();
     public List<AnimTransition> Transitions = new();
     public string DefaultState = "";
+    /// <summary>A decoration that moves by itself (a cloud, a bird, the windmill): still with calm motion on.</summary>
+    public bool Idle;
+
+    private float _share = 1f;
 
     private Dictionary<string, bool> _bools = new();
     private AnimState? _current;
@@ -63,7 +76,11 @@ public sealed class Animator : Behaviour
         _target = null;
     }
 
-    public override void Awake() => Play();
+    public override void Awake()
+    {
+        _share = !Runtime.Options.CalmMotion ? 1f : Idle ? 0f : CalmShare;
+        Play();
+    }
 
     /// <summary>Plays the default state.</summary>
     public void Play() => Play(DefaultState);
@@ -115,20 +132,23 @@ public sealed class Animator : Behaviour
         var s = _current;
         if (s.Frames.Count > 0)
         {
-            var frame = (int)(_stateTime * s.Fps);
+            var frame = _share == 0 ? 0 : (int)(_stateTime * s.Fps);
             frame = s.Loop ? frame % s.Frames.Count : Math.Min(frame, s.Frames.Count - 1);
             renderer.AnimSprite = s.Frames[frame];
         }
-        var phase = (float)(_stateTime * s.Speed * MathF.Tau);
+        var speed = s.Speed * _share;
+        var amount = s.Amount * _share;
+        var phase = (float)(_stateTime * speed * MathF.Tau);
         renderer.AnimOffset = Vector2.Zero;
         renderer.AnimScale = Vector2.One;
         renderer.AnimRotation = 0;
         switch (s.Motion)
         {
-            case AnimMotion.Bob: renderer.AnimOffset = new Vector2(0, MathF.Abs(MathF.Sin(phase / 2)) * s.Amount); break;
-            case AnimMotion.Pulse: renderer.AnimScale = new Vector2(1 + MathF.Sin(phase) * s.Amount); break;
-            case AnimMotion.Wiggle: renderer.AnimRotation = MathF.Sin(phase) * s.Amount * 100f; break;
-            case AnimMotion.Spin: renderer.AnimRotation = -(float)(_stateTime * s.Speed * 360.0 % 360.0); break;
+            case AnimMotion.Bob: renderer.AnimOffset = new Vector2(0, MathF.Abs(MathF.Sin(phase / 2)) * amount); break;
+            case AnimMotion.Pulse: renderer.AnimScale = new Vector2(1 + MathF.Sin(phase) * amount); break;
+            case AnimMotion.Wiggle: renderer.AnimRotation = MathF.Sin(phase) * amount * 100f; break;
+            case AnimMotion.Spin: renderer.AnimRotation = -(float)(_stateTime * speed * 360.0 % 360.0); break;
+            case AnimMotion.Shake: renderer.AnimOffset = new Vector2(MathF.Sin(phase) * amount, 0); break;
             case AnimMotion.SlideIn:
                 var t = Math.Min(1f, (float)(_stateTime * s.Speed));
                 renderer.AnimOffset = new Vector2(0, -(1 - EaseCurves.Evaluate(Ease.OutBack, t)) * s.Amount);

@@ -47,9 +47,22 @@ public sealed partial class ContentAssets
         if (_clips.TryGetValue(name, out var c)) return c;
         var path = SoundPath(name);
         if (!File.Exists(path)) throw new MissingAssetException($"no sound \"{name}\" (content/sounds/{name}.wav)");
-        c = new AudioClip(name, WavLength(path));
+        c = new AudioClip(name, WavLength(path), SpokenClips().Contains(name));
         _clips[name] = c;
         return c;
+    }
+
+    private HashSet<string>? _spoken;
+
+    /// <summary>The names content/sounds/speech.txt lists (none without the file).</summary>
+    public IReadOnlySet<string> SpokenClips()
+    {
+        if (_spoken != null) return _spoken;
+        var path = Path.Combine(Root, "sounds", "speech.txt");
+        _spoken = File.Exists(path)
+            ? File.ReadLines(path).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToHashSet(StringComparer.Ordinal)
+            : new HashSet<string>(StringComparer.Ordinal);
+        return _spoken;
     }
 
     /// <summary>The area map of a colouring picture; its pixels are read the first time they are used.</summary>

@@ -1,10 +1,12 @@
 namespace Baghche.Engine;
 
-/// <summary>A sound by name (a WAV in content/sounds) and its length in seconds.</summary>
-public sealed class AudioClip(string name, float length)
+/// <summary>A sound by name (a WAV in content/sounds), its length in seconds, and whether it is spoken words.</summary>
+public sealed class AudioClip(string name, float length, bool speech = false)
 {
     public string Name { get; } = name;
     public float Length { get; } = length;
+    /// <summary>Spoken words (content/sounds/speech.txt names them), not an effect or a tune.</summary>
+    public bool Speech { get; } = speech;
     public override string ToString() => Name;
 }
 

@@ -119,12 +119,14 @@ public abstract class Behaviour : Component
     protected IPlatform Platform => Runtime.Platform;
     protected IPreferenceStore Prefs => Runtime.Prefs;
     protected IPreferenceStore ObscuredPrefs => Runtime.ObscuredPrefs;
+    protected Profiles Profiles => Runtime.Profiles;
     protected WebClient Web => Runtime.Web;
     protected AdNetwork Ads => Runtime.Ads;
     protected GameRandom Random => Runtime.Random;
     /// <summary>The calendar: today's date and the time of day, as the machine's clock has them.</summary>
     protected DateTimeOffset Now => Runtime.Clock.GetLocalNow();
     protected Tweens Tween => Runtime.Tweens;
+    protected PlayOptions Options => Runtime.Options;
     protected Camera? MainCamera => Runtime.MainCamera;
 
     /// <summary>Runs the routine at once up to its first wait; it then resumes each frame after Update until it ends.</summary>

@@ -49,6 +49,8 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void Wake(SceneObject o)
     {
+        // What a leaving scene's hooks switch on or create is not played: it leaves unwoken, and so pays nothing.
+        if (o.LeavingWithScene) return;
         foreach (var c in o.Components.ToArray())
         {
             if (c is not Behaviour b || !b.Registered) continue;
@@ -105,6 +107,7 @@ internal sealed class Lifecycle(Runtime runtime)
             SafeCall(b, "OnDisable", static b => b.OnDisable());
             return;
         }
+        if (b.Owner!.LeavingWithScene) return;
         if (!b.Awoken)
         {
             b.Awoken = true;
@@ -116,7 +119,7 @@ internal sealed class Lifecycle(Runtime runtime)
     public void ComponentAdded(Component c)
     {
         runtime.Objects.Attach(c);
-        if (c is not Behaviour b || !c.Owner!.ActiveInHierarchy) return;
+        if (c is not Behaviour b || !c.Owner!.ActiveInHierarchy || c.Owner.LeavingWithScene) return;
         b.Awoken = true;
         SafeCall(b, "Awake", static b => b.Awake());
         if (b.Enabled && b.IsLive) Enable(b);

@@ -21,6 +21,8 @@ internal sealed class ObjectList(Runtime runtime)
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatesOf = new();
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+    /// <summary>A scene is being unloaded (<see cref="SceneLoader"/>).</summary>
+    public bool Unloading { get; set; }
     public List<SceneObject> RootList => _roots;
     /// <summary>Behaviours in the order their phases run them; read it only between <see cref="Commit"/>s.</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
@@ -29,6 +31,8 @@ internal sealed class ObjectList(Runtime runtime)
     {
         if (root.Runtime != null) throw new InvalidOperationException($"{root.Name} is already in the scene.");
         if (root.Parent is not null) root.TransformUnchecked.DetachFromParentRaw();
+        // Made by a hook of a scene being unloaded: it leaves with that scene.
+        root.UnloadingRoot = Unloading;
         _roots.Add(root);
         var objects = new List<SceneObject>();
         Collect(root, objects);

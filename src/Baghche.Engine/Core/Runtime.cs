@@ -7,6 +7,8 @@ public sealed class RuntimeOptions
     public IPlatform? Platform;
     public IPreferenceStore? Prefs;
     public IPreferenceStore? ObscuredPrefs;
+    /// <summary>The children who play (their stores and folders); none given: one child on <see cref="Prefs"/> and <see cref="ObscuredPrefs"/>.</summary>
+    public Profiles? Profiles;
     public WebClient? Web;
     /// <summary>The ad SDK; none given: ads are off.</summary>
     public AdNetwork? Ads;
@@ -20,7 +22,8 @@ public sealed class RuntimeOptions
 /// The running game: the frame loop over the scene's objects and the services scripts reach.
 /// One frame, in this order (nothing else decides it):
 ///  1. the oldest application event the platform reported and the game has not heard (focus, pause: one a frame),
-///     then the input for the frame (finger, keys, typed text into the focused field);
+///     then the input for the frame (finger, keys, typed text into the focused field; with tap instead of drag, a
+///     tap on a draggable object holds it until the next tap);
 ///  2. Start of every behaviour that became active since the last frame;
 ///  3. physics: bodies move by their velocity, trigger enter/stay/exit are delivered;
 ///  4. pointer hooks, interface elements first;
@@ -37,8 +40,9 @@ public sealed class Runtime
     {
         ClassWideFields.StartRun();
         Platform = options.Platform ?? throw new ArgumentException("A runtime needs the platform it runs on.", nameof(options));
-        Prefs = options.Prefs ?? PreferenceStore.InMemory();
-        ObscuredPrefs = options.ObscuredPrefs ?? ObscuredPreferenceStore.InMemory();
+        Profiles = options.Profiles ?? Profiles.InMemory(options.Prefs, options.ObscuredPrefs);
+        Prefs = Profiles.Prefs;
+        ObscuredPrefs = Profiles.ObscuredPrefs;
         Web = options.Web ?? new WebClient();
         Ads = options.Ads ?? new AdsOff();
         Ads.Attach(this);
@@ -51,6 +55,9 @@ public sealed class Runtime
         Loader = new SceneLoader(this);
         Physics = new Physics2D(this);
         Pointer = new Pointer(this);
+        Options = new PlayOptions(this);
+        TapDrag = new TapDrag(this);
+        Drawing = new DrawLists(this);
     }
 
     internal ObjectList Objects { get; }
@@ -58,6 +65,7 @@ public sealed class Runtime
     internal SceneLoader Loader { get; }
     internal Physics2D Physics { get; }
     internal Pointer Pointer { get; }
+    internal TapDrag TapDrag { get; }
     // The systems components join by themselves when they come into the scene.
     internal List<Camera> Cameras { get; } = new();
     internal List<Canvas> CanvasList { get; } = new();
@@ -70,6 +78,10 @@ public sealed class Runtime
     public IPlatform Platform { get; }
     public IPreferenceStore Prefs { get; }
     public IPreferenceStore ObscuredPrefs { get; }
+    /// <summary>The children who play on this computer; <see cref="Prefs"/> reads the chosen one's keys.</summary>
+    public Profiles Profiles { get; }
+    /// <summary>The folder for the chosen child's files a grown-up may open (the album), else the platform's; null where there is none.</summary>
+    public string? FilesFolder => Profiles.Current.Folder ?? Platform.FilesFolder;
     public WebClient Web { get; }
     public AdNetwork Ads { get; }
     public ISceneSource Scenes { get; set; }
@@ -77,6 +89,8 @@ public sealed class Runtime
     public TimeProvider Clock { get; }
     public Tweens Tweens { get; } = new();
     public RoutineRunner Routines { get; }
+    /// <summary>The grown-ups' play options (tap instead of drag, patterns, calm motion, mirrored controls, bigger targets).</summary>
+    public PlayOptions Options { get; }
 
     /// <summary>The scene now running ("" before the first).</summary>
     public string SceneName { get; internal set; } = "";
@@ -85,6 +99,8 @@ public sealed class Runtime
     public IReadOnlyList<SceneObject> Roots => Objects.Roots;
     public IReadOnlyList<SoundSource> Sounds => SoundList;
     public IReadOnlyList<Canvas> Canvases => CanvasList;
+    /// <summary>What the host draws, in drawing order.</summary>
+    public DrawLists Drawing { get; }
     public InputField? FocusedField { get; internal set; }
     public bool HasFocus { get; private set; } = true;
 
@@ -111,7 +127,7 @@ public sealed class Runtime
         Time.DeltaTime = deltaTime;
         Time.Time += deltaTime;
         if (Platform.TakeAppEvent() is { } appEvent) Tell(appEvent);
-        Input.Advance(input);
+        Input.Advance(TapDrag.Next(input));
         // A default frame (nothing held, nothing typed) has no text at all.
         if (input.TypedText is { Length: > 0 } typed && FocusedField is { IsLive: true } field) field.Type(typed);
 

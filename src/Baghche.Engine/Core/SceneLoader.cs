@@ -9,7 +9,11 @@ internal sealed class SceneLoader(Runtime runtime)
 {
     public string? Pending { get; private set; }
 
-    public void Request(string name) => Pending = name;
+    public void Request(string name)
+    {
+        // A scene on its way out asks for nothing more.
+        if (!runtime.Objects.Unloading) Pending = name;
+    }
 
     /// <summary>The end of the frame: the requested scene, if any, replaces the running one.</summary>
     public void LoadPending()
@@ -48,6 +52,7 @@ internal sealed class SceneLoader(Runtime runtime)
             runtime.Platform.LogError($"Scene \"{name}\" failed while starting: {e}");
         }
         runtime.Objects.Commit();
+        if (runtime.Options.BigTargets) BigTargets.Grow(runtime);
         runtime.SceneLoads++;
         return true;
     }
@@ -63,15 +68,28 @@ internal sealed class SceneLoader(Runtime runtime)
     {
         var objects = runtime.Objects;
         var roots = objects.RootList;
-        // Hooks of the leaving objects may create objects; those leave with the scene too.
-        for (var round = 0; round < 8; round++)
+        // The leaving objects hear their disable and destroy hooks, but what those hooks switch on or create does
+        // not wake (Lifecycle.Wake): a step chained to a destruction, a reward shown on the way out, never runs.
+        // What was already running finishes leaving as it would at any time (a coin in flight is paid).
+        foreach (var r in roots)
+            if (everything || !r.SurvivesSceneLoads) r.UnloadingRoot = true;
+        objects.Unloading = true;
+        try
         {
-            var leaving = roots.Where(r => everything || !r.SurvivesSceneLoads).ToArray();
-            if (leaving.Length == 0) break;
-            // Taken out of the roots together afterwards, not one by one.
-            foreach (var r in leaving) objects.DestroyNow(r, keepInRoots: true);
-            roots.RemoveAll(static r => r.IsDestroyed);
-            objects.RunDestroyQueue();
+            // Hooks of the leaving objects may create objects; those leave with the scene too.
+            for (var round = 0; round < 8; round++)
+            {
+                var leaving = roots.Where(r => everything || !r.SurvivesSceneLoads).ToArray();
+                if (leaving.Length == 0) break;
+                // Taken out of the roots together afterwards, not one by one.
+                foreach (var r in leaving) objects.DestroyNow(r, keepInRoots: true);
+                roots.RemoveAll(static r => r.IsDestroyed);
+                objects.RunDestroyQueue();
+            }
+        }
+        finally
+        {
+            objects.Unloading = false;
         }
         objects.ForgetDelayedOfDestroyed();
         objects.ClearExecutionOrder();
@@ -87,5 +105,6 @@ internal sealed class SceneLoader(Runtime runtime)
             runtime.Objects.RootList.Add(obj);
         }
         obj.SurvivesSceneLoads = true;
+        obj.UnloadingRoot = false;
     }
 }

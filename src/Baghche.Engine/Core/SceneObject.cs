@@ -58,9 +58,27 @@ public sealed class SceneObject
         }
     }
     public bool SurvivesSceneLoads { get; internal set; }
+
+    /// <summary>Set on the roots of a scene being unloaded, and on what their hooks create meanwhile.</summary>
+    internal bool UnloadingRoot { get; set; }
+
+    /// <summary>It leaves with the scene being unloaded: its hooks for leaving still run, but nothing in it wakes.</summary>
+    internal bool LeavingWithScene
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.TransformUnchecked.Parent?.Owner)
+                if (o.UnloadingRoot) return true;
+            return false;
+        }
+    }
     internal int Seq { get; set; }
+    // Depth first through the hierarchy, numbered by the draw lists when the structure changes.
+    internal int SceneOrder;
 
     public IReadOnlyList<Component> Components => _components;
+    // The same list for the engine's hot loops, without the interface.
+    internal List<Component> ComponentList => _components;
     public IReadOnlyList<SceneObject> Children => TransformUnchecked.ChildObjects;
     public SceneObject? Parent => TransformUnchecked.Parent?.Owner;
 

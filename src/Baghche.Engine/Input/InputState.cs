@@ -33,7 +33,11 @@ public sealed class InputState
     public bool PointerDown => _frame.PointerHeld && !_prevHeld;
     public bool PointerUp => !_frame.PointerHeld && _prevHeld;
     public Vector2 PointerPosition => _frame.PointerPosition;
+    /// <summary>Where the finger is on an interface canvas: reference pixels from the screen's centre, y up.</summary>
+    public Vector2 PointerCanvasPosition => Pointer.ScreenToCanvas(PointerPosition);
     public string TypedText => _frame.TypedText ?? "";
+    /// <summary>The finger came down this frame on nothing that listens to it: no button, field or pointer hook (known after the pointer phase).</summary>
+    public bool PressedOnNothing { get; internal set; }
 
     public bool GetKey(Keys key) => (_frame.KeysHeld & key) != 0;
     public bool GetKeyDown(Keys key) => (_frame.KeysHeld & key) != 0 && (_prevKeys & key) == 0;
@@ -49,5 +53,6 @@ public sealed class InputState
         _prevHeld = _frame.PointerHeld;
         _prevKeys = _frame.KeysHeld;
         _frame = next;
+        PressedOnNothing = false;
     }
 }

@@ -42,11 +42,17 @@ internal sealed class Pointer(Runtime runtime)
         {
             var hit = HitUI(canvas);
             _pressIsUi = hit != null;
-            if (hit != null) UiDown(hit, canvas);
+            if (hit != null)
+            {
+                input.PressedOnNothing = !UiListens(hit);
+                UiDown(hit, canvas);
+            }
             else
             {
                 if (runtime.FocusedField != null) { runtime.FocusedField.IsFocused = false; runtime.FocusedField = null; }
-                WorldDown(WorldPoint(input.PointerPosition));
+                var world = WorldPoint(input.PointerPosition);
+                input.PressedOnNothing = HitWorld(world) is not { } target || !WorldListens(target);
+                WorldDown(world);
             }
             return;
         }
@@ -72,6 +78,13 @@ internal sealed class Pointer(Runtime runtime)
         var cam = runtime.MainCamera;
         return cam == null ? Vector2.Zero : cam.ScreenToWorld(screen).XY();
     }
+
+    /// <summary>Whether a press there would land on an interface element.</summary>
+    internal bool IsOverInterface(Vector2 screen) => HitUI(ScreenToCanvas(screen)) != null;
+
+    /// <summary>Whether a press there would pick up something that follows the finger (and no interface element is over it).</summary>
+    internal bool IsDraggableAt(Vector2 screen) =>
+        !IsOverInterface(screen) && HitWorld(WorldPoint(screen)) is { } hit && TapDrag.Drags(hit);
 
     /// <summary>After a destruction, drop references to objects that are gone.</summary>
     public void Forget()
@@ -244,6 +257,39 @@ internal sealed class Pointer(Runtime runtime)
         for (var i = comps.Count - 1; i >= 0; i--)
             if (comps[i] is UIElement { RaycastTarget: true, Enabled: true } e && e.Contains(p)) return e;
         return null;
+    }
+
+    // ---- who listens ----
+
+    // Behaviour types that override a pointer hook, found once per type.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HearsPointer = new();
+    private static readonly string[] PointerHooks =
+        [nameof(Behaviour.OnPointerDown), nameof(Behaviour.OnPointerUp), nameof(Behaviour.OnPointerDrag), nameof(Behaviour.OnPointerOver),
+         nameof(Behaviour.OnPointerEnter), nameof(Behaviour.OnPointerExit)];
+
+    private static bool OverridesPointerHook(Type type) => HearsPointer.GetOrAdd(type, static t =>
+        PointerHooks.Any(h => t.GetMethod(h, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)));
+
+    /// <summary>Something on the object hears the finger: a live event trigger with entries, or a behaviour with a pointer hook.</summary>
+    private bool Listens(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is EventTrigger { Entries.Count: > 0 } t && t.IsLiveComponent()) return true;
+            if (c is Behaviour b && runtime.Lifecycle.MayHear(b) && OverridesPointerHook(b.GetType())) return true;
+        }
+        return false;
+    }
+
+    private bool UiListens(UIElement hit) =>
+        hit is InputField || hit.Owner!.GetComponent<InputField>() != null
+        || hit.Owner.GetComponentInParent<Button>() is { Interactable: true } || Listens(hit.Owner);
+
+    private bool WorldListens(SceneObject hit)
+    {
+        if (Listens(hit)) return true;
+        var body = hit.GetComponentInParent<Rigidbody2D>()?.Owner;
+        return body != null && !ReferenceEquals(body, hit) && Listens(body);
     }
 
     // ---- delivery ----

@@ -1,9 +1,10 @@
 namespace Baghche.Engine;
 
 /// <summary>
-/// The undo steps of a paint layer: each keeps the pixels a fill or stroke overwrote, only inside the rectangle it
-/// changed, as runs of one colour when that is smaller (paint is flat colour, so it nearly always is). The newest
-/// <see cref="KeptSteps"/> steps are always kept; older ones only while all of them fit in <see cref="Budget"/> bytes.
+/// The undo and redo steps of a paint layer: each keeps the pixels a fill, stroke or stamp overwrote, only inside the
+/// rectangle it changed, as runs of one colour when that is smaller (paint is mostly flat colour). Undo puts a step's
+/// pixels back and keeps what it replaced as a redo step; a new step drops the redo steps. The newest
+/// <see cref="KeptSteps"/> undo steps are always kept; older ones only while all steps fit in <see cref="Budget"/> bytes.
 /// </summary>
 public sealed class PaintHistory
 {
@@ -12,6 +13,7 @@ public sealed class PaintHistory
     public const long Budget = 8L << 20;
 
     private readonly LinkedList<Step> _steps = new();
+    private readonly Stack<Step> _redo = new();
     private long _bytes;
 
     private sealed record Step(PixelRect Rect, uint[] Data, bool Runs)
@@ -20,11 +22,14 @@ public sealed class PaintHistory
     }
 
     public int Count => _steps.Count;
+    public int RedoCount => _redo.Count;
+    /// <summary>The bytes held by the undo and the redo steps together.</summary>
     public long Bytes => _bytes;
 
     public void Clear()
     {
         _steps.Clear();
+        _redo.Clear();
         _bytes = 0;
     }
 
@@ -32,7 +37,12 @@ public sealed class PaintHistory
     public void Push(uint[] before, int width, PixelRect rect)
     {
         if (rect.IsEmpty) return;
-        var step = Encode(before, width, rect);
+        DropRedo();
+        Add(Encode(before, width, rect));
+    }
+
+    private void Add(Step step)
+    {
         _steps.AddLast(step);
         _bytes += step.Bytes;
         while (_steps.Count > MaxSteps || (_steps.Count > KeptSteps && _bytes > Budget))
@@ -42,13 +52,36 @@ public sealed class PaintHistory
         }
     }
 
-    /// <summary>Puts the newest step's pixels back into the layer; the rectangle it changed, or empty when there was none.</summary>
+    /// <summary>Puts the newest step's pixels back into the layer, keeping what they replace for redo; the rectangle it changed, or empty when there was none.</summary>
     public PixelRect Undo(uint[] pixels, int width)
     {
         if (_steps.Last is not { } last) return PixelRect.Empty;
         var step = last.Value;
         _steps.RemoveLast();
         _bytes -= step.Bytes;
+        var again = Encode(pixels, width, step.Rect);
+        _redo.Push(again);
+        _bytes += again.Bytes;
+        return Apply(step, pixels, width);
+    }
+
+    /// <summary>Does the last undone step again, exactly; the rectangle it changed, or empty when there is nothing to redo.</summary>
+    public PixelRect Redo(uint[] pixels, int width)
+    {
+        if (!_redo.TryPop(out var step)) return PixelRect.Empty;
+        _bytes -= step.Bytes;
+        Add(Encode(pixels, width, step.Rect));
+        return Apply(step, pixels, width);
+    }
+
+    private void DropRedo()
+    {
+        foreach (var s in _redo) _bytes -= s.Bytes;
+        _redo.Clear();
+    }
+
+    private static PixelRect Apply(Step step, uint[] pixels, int width)
+    {
         var r = step.Rect;
         if (!step.Runs)
         {

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Baghche.Engine;
 
+/// <summary>How a fill colours its area: one colour, a soft gradient from the tap, dots, or diagonal stripes (of two colours).</summary>
+public enum PaintFill { Flat, Gradient, Dots, Stripes }
+
 /// <summary>
 /// A paint layer of fixed pixel size on the interface, drawn on paper of <see cref="Paper"/> and under the line-art
 /// picture of its object's children. With an area map it paints like a colouring book: a fill colours one closed
@@ -26,14 +29,20 @@ public sealed class PaintSurface : UIElement
     private float _radius;
     private uint _colour;
     private byte _strokeArea;
+    private readonly uint[] _shades = new uint[256];
 
     public AreaMap? Areas { get; private set; }
     public uint[] Pixels => _pixels.Length > 0 ? _pixels : _pixels = new uint[PixelWidth * PixelHeight];
     /// <summary>Bumped when the layer gets a new pixel array (another picture, another size).</summary>
     public int Revision { get; private set; }
     public int UndoSteps => _history.Count;
+    public int RedoSteps => _history.RedoCount;
+    /// <summary>True when any pixel holds paint.</summary>
+    public bool HasPaint => Pixels.AsSpan().IndexOfAnyExcept(0u) >= 0;
     public PaintHistory History => _history;
     public bool IsStroking => _stroking;
+
+    public override void DrawWith(IInterfaceDrawer drawer) => drawer.Draw(this);
 
     internal override void ResetForClone()
     {
@@ -57,7 +66,8 @@ public sealed class PaintSurface : UIElement
         var size = PixelWidth * PixelHeight;
         _pixels = new uint[size];
         if (paint != null && paint.Length == size) Array.Copy(paint, _pixels, size);
-        _before = [];
+        // Made now, with the picture, so the first fill or stroke allocates nothing.
+        _before = new uint[size];
         _history.Clear();
         _stroking = false;
         Revision++;
@@ -151,12 +161,135 @@ public sealed class PaintSurface : UIElement
         return true;
     }
 
+    /// <summary>Does the last undone fill, stroke, stamp or clearing again, exactly; false when there is nothing to redo.</summary>
+    public bool Redo()
+    {
+        if (_stroking) EndStroke();
+        var rect = _history.Redo(Pixels, PixelWidth);
+        if (rect.IsEmpty) return false;
+        _changed = _changed.Union(rect);
+        return true;
+    }
+
+    /// <summary>
+    /// Colours the whole area under the pixel with a gradient or a pattern of two colours (<see cref="PaintFill"/>);
+    /// false, with no undo step, where <see cref="Fill"/> would change nothing.
+    /// </summary>
+    public bool FillShaded(Vector2 pixel, PaintFill kind, Color colour, Color second)
+    {
+        if (kind == PaintFill.Flat) return Fill(pixel, colour);
+        if (_stroking) EndStroke();
+        var area = AreaAt(pixel);
+        if (area == AreaMap.Outline || Areas == null) return false;
+        var (x0, y0, x1, y1) = Areas.Bounds(area);
+        var ids = Areas.Ids;
+        var pixels = Pixels;
+        var w = PixelWidth;
+        var a = Pack(colour);
+        var b = Pack(second);
+        // The gradient runs from the tap out to the area's farthest corner.
+        var reach = MathF.Sqrt(MathF.Max(MathF.Max(D2(pixel, x0, y0), D2(pixel, x1 + 1, y0)), MathF.Max(D2(pixel, x0, y1 + 1), D2(pixel, x1 + 1, y1 + 1))));
+        // The gradient's shades, worked out once: 256 steps are finer than the eye can tell apart.
+        var shades = _shades;
+        if (kind == PaintFill.Gradient)
+            for (var k = 0; k < shades.Length; k++) shades[k] = Mix(a, b, Smooth(k / (shades.Length - 1f)));
+        var perPixel = (shades.Length - 1) / MathF.Max(reach, 1f);
+        int cx0 = int.MaxValue, cy0 = int.MaxValue, cx1 = -1, cy1 = -1;
+        for (var y = y0; y <= y1; y++)
+        {
+            var dy = y + 0.5f - pixel.Y;
+            var dy2 = dy * dy;
+            for (int x = x0, i = y * w + x0; x <= x1; x++, i++)
+            {
+                if (ids[i] != area) continue;
+                var dx = x + 0.5f - pixel.X;
+                var value = kind switch
+                {
+                    PaintFill.Gradient => shades[Math.Min(shades.Length - 1, (int)(MathF.Sqrt(dx * dx + dy2) * perPixel))],
+                    PaintFill.Dots => InDot(x, y) ? a : b,
+                    _ => (x + y) % 32 < 14 ? a : b,
+                };
+                if (pixels[i] == value) continue;
+                if (cx1 < 0) Snapshot();
+                pixels[i] = value;
+                if (x < cx0) cx0 = x;
+                if (x > cx1) cx1 = x;
+                if (y < cy0) cy0 = y;
+                cy1 = y;
+            }
+        }
+        if (cx1 < 0) return false;
+        var rect = PixelRect.FromEdges(cx0, cy0, cx1 + 1, cy1 + 1);
+        _history.Push(_before, w, rect);
+        _changed = _changed.Union(rect);
+        return true;
+    }
+
+    private static float D2(Vector2 p, float x, float y) => (p.X - x) * (p.X - x) + (p.Y - y) * (p.Y - y);
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    // Dots of radius 7 on a 28 px grid, every other row shifted by half a step.
+    private static bool InDot(int x, int y)
+    {
+        var row = y / 28;
+        var dx = (x + (row % 2) * 14) % 28 - 14;
+        var dy = y % 28 - 14;
+        return dx * dx + dy * dy <= 49;
+    }
+
+    private static uint Mix(uint a, uint b, float t)
+    {
+        uint C(int shift) => (uint)Math.Clamp((int)MathF.Round((a >> shift & 255) + ((int)(b >> shift & 255) - (int)(a >> shift & 255)) * t), 0, 255) << shift;
+        return C(0) | C(8) | C(16) | 0xFF000000u;
+    }
+
+    /// <summary>
+    /// Puts a picture (straight-alpha RGBA rows, as <see cref="IImageCodec.DrawArt"/> gives them) on the paint with its
+    /// centre at the pixel, moved as little as needed to lie wholly inside the layer, mirrored left to right when asked.
+    /// Over the paper it takes the paper's colour into its soft edge, so the paint stays opaque. One undo step; the
+    /// rectangle it covers, or empty when it changed nothing.
+    /// </summary>
+    public PixelRect PlaceStamp(Vector2 centre, DecodedImage art, bool mirror)
+    {
+        if (_stroking) EndStroke();
+        var sw = Math.Min(art.Width, PixelWidth);
+        var sh = Math.Min(art.Height, PixelHeight);
+        if (sw <= 0 || sh <= 0 || art.Rgba.Length < art.Width * art.Height * 4) return PixelRect.Empty;
+        var left = Math.Clamp((int)MathF.Round(centre.X - sw / 2f), 0, PixelWidth - sw);
+        var top = Math.Clamp((int)MathF.Round(centre.Y - sh / 2f), 0, PixelHeight - sh);
+        var pixels = Pixels;
+        var paper = Pack(Paper) | 0xFF000000u;
+        var rgba = art.Rgba;
+        var changed = false;
+        for (var y = 0; y < sh; y++)
+            for (var x = 0; x < sw; x++)
+            {
+                var j = (y * art.Width + (mirror ? art.Width - 1 - x : x)) * 4;
+                var alpha = rgba[j + 3];
+                // The faintest edge would only tint the paper.
+                if (alpha < 8) continue;
+                var i = (top + y) * PixelWidth + left + x;
+                var under = pixels[i] != 0 ? pixels[i] : paper;
+                var value = Mix(under, rgba[j] | (uint)rgba[j + 1] << 8 | (uint)rgba[j + 2] << 16, alpha / 255f);
+                if (value == pixels[i]) continue;
+                if (!changed) Snapshot();
+                changed = true;
+                pixels[i] = value;
+            }
+        if (!changed) return PixelRect.Empty;
+        var rect = new PixelRect(left, top, sw, sh);
+        _history.Push(_before, PixelWidth, rect);
+        _changed = _changed.Union(rect);
+        return rect;
+    }
+
     /// <summary>Takes all paint off (one undo step); false when there was none.</summary>
     public bool Clear()
     {
         if (_stroking) EndStroke();
         var pixels = Pixels;
-        if (pixels.AsSpan().IndexOfAnyExcept(0u) < 0) return false;
+        if (!HasPaint) return false;
         Snapshot();
         Array.Clear(pixels);
         var all = new PixelRect(0, 0, PixelWidth, PixelHeight);

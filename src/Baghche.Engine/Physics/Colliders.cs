@@ -69,6 +69,7 @@ public abstract class Collider2D : Component
         var s = t.LossyScale;
         scale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         var m = t.WorldMatrix;
+        if (Offset == default) return new Vector2(m.M41, m.M42);
         var c = Vector3.Transform(new Vector3(Offset, 0), m);
         return new Vector2(c.X, c.Y);
     }

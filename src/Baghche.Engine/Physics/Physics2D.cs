@@ -6,21 +6,31 @@ namespace Baghche.Engine;
 /// Moves bodies and tells trigger contacts. A pair touches when one of its colliders is a trigger and one has a rigid
 /// body (two colliders of one body never touch); each step compares the pairs with those of the last step and tells
 /// enter, stay and exit to the behaviours of each collider's object and of its body's object.
-/// Candidates come from a uniform grid made anew each step by a counting sort of the live colliders, and only the
+/// Candidates come from a uniform grid made anew each step by a counting sort of the live colliders into flat arrays,
+/// one entry per collider, cells in row-major order so that a trigger reads each row it reaches as one run; only the
 /// cells under a trigger are looked into: most colliders are not triggers.
 /// </summary>
 internal sealed class Physics2D(Runtime runtime)
 {
-    // A collider that covers more cells than this is tested against every trigger instead of filling the grid.
-    private const int MaxCellsPerCollider = 16;
+    // Cells are this much larger than the colliders' mean extent: most colliders then fit in one.
+    private const float CellPerExtent = 1.5f;
+    // Colliders beyond this (or not a number) do not size the grid; they sit in its edge cells.
+    private const float MaxCoordinate = 1e7f;
 
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _live = new();
     private readonly List<Collider2D> _triggers = new();
-    private readonly List<Collider2D> _oversized = new();
-    private int[] _bucketStart = new int[65];
-    private int[] _bucketItems = new int[64];
+    private readonly List<Collider2D> _large = new();
+    // The grid of this step: cells in row-major order, each cell's colliders (indices into _live) and their bounds side by side.
+    private int[] _cellStart = new int[64];
+    private int[] _cellOf = new int[32];
+    private int[] _sorted = new int[32];
+    private Aabb[] _sortedBounds = new Aabb[32];
+    // The bounds of the live colliders, side by side.
+    private Aabb[] _liveBounds = new Aabb[32];
+    private float _originX, _originY, _inverse;
+    private int _columns, _rows;
     private Contacts _current = new();
     private Contacts _previous = new();
 
@@ -76,6 +86,8 @@ internal sealed class Physics2D(Runtime runtime)
             if (!c.IsLive) continue;
             c.CachedBody(version);
             c.RefreshBounds();
+            if (_live.Count == _liveBounds.Length) Array.Resize(ref _liveBounds, _live.Count * 2);
+            _liveBounds[_live.Count] = c.Bounds;
             _live.Add(c);
             if (c.IsTrigger) _triggers.Add(c);
         }
@@ -83,82 +95,78 @@ internal sealed class Physics2D(Runtime runtime)
 
     private void FindContacts()
     {
-        // Cells about as large as the colliders are: each then sits in one to four cells.
-        var extent = 0f;
-        foreach (var c in _live) extent += MathF.Max(c.Bounds.MaxX - c.Bounds.MinX, c.Bounds.MaxY - c.Bounds.MinY);
-        var cell = MathF.Max(extent / _live.Count, 1e-3f);
-        var inverse = 1f / cell;
-
-        // Counting sort of (cell, collider) entries into hashed buckets.
-        _oversized.Clear();
-        var entries = 0;
-        foreach (var c in _live)
+        // The grid covers the box around every live collider, in cells a little larger than the colliders are on average,
+        // never more than a few cells per collider however far apart they lie.
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, extent = 0;
+        var n = _live.Count;
+        var bounds = _liveBounds;
+        for (var i = 0; i < n; i++)
         {
-            var cells = Cells(c, inverse, out _, out _, out _, out _);
-            if (cells > MaxCellsPerCollider) _oversized.Add(c);
-            else entries += (int)cells;
+            ref readonly var b = ref bounds[i];
+            if (!(b.MinX >= -MaxCoordinate && b.MaxX <= MaxCoordinate && b.MinY >= -MaxCoordinate && b.MaxY <= MaxCoordinate)) continue;
+            minX = MathF.Min(minX, b.MinX); minY = MathF.Min(minY, b.MinY);
+            maxX = MathF.Max(maxX, b.MaxX); maxY = MathF.Max(maxY, b.MaxY);
+            extent += MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
         }
-        var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entries * 2));
-        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
-        if (_bucketItems.Length < entries) _bucketItems = new int[entries * 2];
-        var start = _bucketStart;
-        Array.Clear(start, 0, buckets + 1);
-        var mask = buckets - 1;
-        FillBuckets(inverse, mask, counting: true);
-        for (var b = 0; b < buckets; b++) start[b + 1] += start[b];
-        FillBuckets(inverse, mask, counting: false);
-        // Filling moved each start to the next bucket's: move them back.
-        for (var b = buckets; b > 0; b--) start[b] = start[b - 1];
+        if (minX > maxX) (minX, minY, maxX, maxY) = (0, 0, 0, 0);
+        var (width, height) = (maxX - minX, maxY - minY);
+        var cell = MathF.Max(MathF.Max(CellPerExtent * extent / n, 1e-3f), MathF.Max(MathF.Sqrt(width * height / (4f * n)), MathF.Max(width, height) / (4f * n)));
+        _inverse = 1f / cell;
+        (_originX, _originY) = (minX, minY);
+        _columns = (int)(width * _inverse) + 1;
+        _rows = (int)(height * _inverse) + 1;
+
+        // A counting sort puts each collider in the cell of its lower left corner; one wider or taller than a cell is
+        // kept aside and tested against every trigger instead.
+        if (_sorted.Length < n) (_cellOf, _sorted, _sortedBounds) = (new int[n * 2], new int[n * 2], new Aabb[n * 2]);
+        if (_cellStart.Length < _columns * _rows + 1) _cellStart = new int[(_columns * _rows + 1) * 2];
+        var start = _cellStart;
+        Array.Clear(start, 0, _columns * _rows + 1);
+        _large.Clear();
+        var small = cell * 0.99f;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var b = ref bounds[i];
+            if (!(b.MaxX - b.MinX <= small && b.MaxY - b.MinY <= small))
+            {
+                _cellOf[i] = -1;
+                _large.Add(_live[i]);
+                continue;
+            }
+            var at = Row(b.MinY) * _columns + Column(b.MinX);
+            _cellOf[i] = at;
+            start[at + 1]++;
+        }
+        for (var k = 1; k <= _columns * _rows; k++) start[k] += start[k - 1];
+        for (var i = 0; i < n; i++)
+        {
+            if (_cellOf[i] < 0) continue;
+            var at = start[_cellOf[i]]++;
+            _sorted[at] = i;
+            _sortedBounds[at] = bounds[i];
+        }
+        // Filling moved each start to the next cell's: move them back.
+        for (var k = _columns * _rows; k > 0; k--) start[k] = start[k - 1];
         start[0] = 0;
 
         foreach (var t in _triggers)
         {
-            if (Cells(t, inverse, out var x0, out var y0, out var x1, out var y1) > MaxCellsPerCollider)
+            // A collider in the grid is smaller than a cell, so one that reaches the trigger starts at most a cell before it.
+            ref readonly var tb = ref t.Bounds;
+            int x0 = Math.Max(Column(tb.MinX) - 1, 0), x1 = Column(tb.MaxX), y0 = Math.Max(Row(tb.MinY) - 1, 0), y1 = Row(tb.MaxY);
+            for (var y = y0; y <= y1; y++)
             {
-                foreach (var other in _live) Consider(t, other);
-                continue;
+                var row = y * _columns;
+                for (int k = start[row + x0], end = start[row + x1 + 1]; k < end; k++)
+                    if (_sortedBounds[k].Intersects(tb)) Consider(t, _live[_sorted[k]]);
             }
-            for (var x = x0; x <= x1; x++)
-                for (var y = y0; y <= y1; y++)
-                {
-                    var bucket = Hash(x, y) & mask;
-                    for (var i = start[bucket]; i < start[bucket + 1]; i++) Consider(t, _live[_bucketItems[i]]);
-                }
-            foreach (var other in _oversized) Consider(t, other);
+            foreach (var other in _large) Consider(t, other);
         }
         _current.SortByKey();
     }
 
-    /// <summary>Counts each bucket's entries one place up, or puts each collider's index into its buckets.</summary>
-    private void FillBuckets(float inverse, int mask, bool counting)
-    {
-        var start = _bucketStart;
-        for (var i = 0; i < _live.Count; i++)
-        {
-            var cells = Cells(_live[i], inverse, out var x0, out var y0, out var x1, out var y1);
-            if (cells > MaxCellsPerCollider) continue;
-            for (var x = x0; x <= x1; x++)
-                for (var y = y0; y <= y1; y++)
-                {
-                    var bucket = Hash(x, y) & mask;
-                    if (counting) start[bucket + 1]++;
-                    else _bucketItems[start[bucket]++] = i;
-                }
-        }
-    }
-
-    /// <summary>The cells a collider's bounds cover, and how many (a long: a collider far larger than its cells must not overflow the count).</summary>
-    private static long Cells(Collider2D c, float inverse, out int x0, out int y0, out int x1, out int y1)
-    {
-        ref readonly var b = ref c.Bounds;
-        x0 = (int)MathF.Floor(b.MinX * inverse);
-        y0 = (int)MathF.Floor(b.MinY * inverse);
-        x1 = (int)MathF.Floor(b.MaxX * inverse);
-        y1 = (int)MathF.Floor(b.MaxY * inverse);
-        return ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
-    }
-
-    private static int Hash(int x, int y) => (x * 73856093) ^ (y * 19349663);
+    private int Column(float x) => Math.Clamp((int)((x - _originX) * _inverse), 0, _columns - 1);
+    private int Row(float y) => Math.Clamp((int)((y - _originY) * _inverse), 0, _rows - 1);
 
     private void Consider(Collider2D trigger, Collider2D other)
     {
@@ -203,7 +211,7 @@ internal sealed class Physics2D(Runtime runtime)
     private void SendTo(SceneObject obj, Collider2D other, TriggerKind kind)
     {
         // Whatever a hook adds to the object hears the rest of this contact too.
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !runtime.Lifecycle.MayHear(b)) continue;

@@ -10,4 +10,7 @@ public interface IImageCodec
 
     /// <summary>The picture's pixels, or null when the bytes are not a picture the codec can read.</summary>
     DecodedImage? Decode(byte[] data);
+
+    /// <summary>One of the game's own pictures (content/art/NAME.svg) drawn to fill width x height pixels; null when there is none.</summary>
+    DecodedImage? DrawArt(string name, int width, int height) => null;
 }

@@ -24,6 +24,19 @@ public interface IPlatform
 
     /// <summary>The game's own folder for files a grown-up may open (the album); null where there is none.</summary>
     string? FilesFolder => null;
+
+    /// <summary>The user's own pictures folder, where the grown-ups' kept pictures go (in its Baghche folder); null where there is none.</summary>
+    string? PicturesFolder => null;
+
+    /// <summary>Draws a panel of the interface into a PNG file (the report card); null where the machine cannot.</summary>
+    IPanelPrinter? Printer => null;
+}
+
+/// <summary>Draws an object under a canvas, with everything shown below it (pictures and texts), into a PNG file as the window would show it.</summary>
+public interface IPanelPrinter
+{
+    /// <summary>Writes the PNG (through a temporary file renamed over it); throws an IOException when it cannot.</summary>
+    void Print(SceneObject panel, string path);
 }
 
 /// <summary>What happened to the application as a whole: the window gained or lost the focus, the game was paused (minimised) or resumed.</summary>

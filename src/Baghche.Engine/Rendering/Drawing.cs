@@ -16,15 +16,18 @@ public sealed class Sprite(string name, float width, float height)
 /// <summary>The named sorting layers, back to front. "forground" is spelt as the game's scenes spell it.</summary>
 public static class SortingLayers
 {
-    public static readonly string[] Names = ["background", "Default", "forground", "effects"];
+    private static readonly string[] s_names = ["background", "Default", "forground", "effects"];
+
+    /// <summary>The layers from back to front; read-only, so no script can reorder what every renderer draws by.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.AsReadOnly(s_names);
 
     public static int IndexOf(LayerName layer)
     {
-        var i = Array.IndexOf(Names, layer.Name);
+        var i = Array.IndexOf(s_names, layer.Name);
         return i < 0 ? 1 : i;
     }
 
-    public static bool Exists(string layer) => Array.IndexOf(Names, layer) >= 0;
+    public static bool Exists(string layer) => Array.IndexOf(s_names, layer) >= 0;
 }
 
 /// <summary>The name of a sorting layer: scene files are checked against <see cref="SortingLayers.Names"/> wherever one is set.</summary>
@@ -43,12 +46,10 @@ public interface IAnimTarget
     float AnimRotation { get; set; }
 }
 
-public sealed class SpriteRenderer : Component, IAnimTarget
+public sealed class SpriteRenderer : Renderer, IAnimTarget
 {
     public Sprite? Sprite;
     public Color Color = Color.White;
-    public LayerName SortingLayer = "Default";
-    public int SortingOrder;
     public bool FlipX;
     /// <summary>Draw size in world units; zero means the sprite's own size.</summary>
     public Vector2 Size;
@@ -60,10 +61,12 @@ public sealed class SpriteRenderer : Component, IAnimTarget
     Sprite? IAnimTarget.AnimSprite { set => Sprite = value; }
 
     public Vector2 DrawSize => Size != Vector2.Zero ? Size : Sprite?.WorldSize ?? Vector2.Zero;
+
+    public override void DrawWith(IWorldDrawer drawer) => drawer.Draw(this);
 }
 
 /// <summary>A polyline with tapering width and colour.</summary>
-public sealed class LineStrip : Component
+public sealed class LineStrip : Renderer
 {
     public List<Vector3> Points = new();
     public float StartWidth = 0.1f;
@@ -71,13 +74,12 @@ public sealed class LineStrip : Component
     public Color StartColor = Color.White;
     public Color EndColor = Color.White;
     public bool UseWorldSpace = true;
-    public LayerName SortingLayer = "Default";
-    public int SortingOrder;
     public string Material = "default";
-
 
     public void SetPosition(int index, Vector3 point) => Points[index] = point;
     public Vector3 GetPosition(int index) => Points[index];
+
+    public override void DrawWith(IWorldDrawer drawer) => drawer.Draw(this);
 }
 
 /// <summary>The orthographic camera. Screen positions are reference pixels (1920x1080, origin top left).</summary>

@@ -98,9 +98,11 @@ public sealed class SceneFileSource : ISceneSource
                     build.AddDefaults(null, prop.Value);
                     break;
                 case "description":
+                case "generated_by": // which tool in tools/ writes the file; the game has no use for it
+                    if (prop.Value.ValueKind != JsonValueKind.String) throw new SceneFileException($"{file}: \"{prop.Name}\" is a text");
                     break;
                 default:
-                    throw new SceneFileException($"{file}: unknown key \"{prop.Name}\" (a scene has \"objects\", \"defaults\", \"executionOrder\", \"description\")");
+                    throw new SceneFileException($"{file}: unknown key \"{prop.Name}\" (a scene has \"objects\", \"defaults\", \"executionOrder\", \"description\", \"generated_by\")");
             }
         }
         build.ResolveFields();

@@ -14,5 +14,7 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     void SetBool(string key, bool value);
     bool HasKey(string key);
+    /// <summary>Forgets the key (it reads as absent again); nothing happens when it is not there.</summary>
+    void DeleteKey(string key);
     IEnumerable<string> Keys { get; }
 }

@@ -78,6 +78,16 @@ public sealed class ObscuredPreferenceStore : TypedStore
         _file.Save(Write());
     }
 
+    private protected override void Remove(IReadOnlyList<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            _values.Remove(key);
+            _sealed.Remove(key);
+        }
+        _file?.Save(Write());
+    }
+
     private void RestrictToOwner(string path)
     {
         if (OperatingSystem.IsWindows()) return;

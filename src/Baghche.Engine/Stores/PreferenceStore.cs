@@ -19,7 +19,11 @@ public sealed class PreferenceStore : TypedStore
     private readonly PreferenceFile? _file;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
-    public PreferenceStore(string filePath, Action<string>? logError = null)
+    /// <param name="typeOf">
+    /// The type the game keeps under a key, where it knows one: an entry of another type (coins stored as a text,
+    /// say) is of no use to it and is set aside as an unreadable one is, instead of being read as absent.
+    /// </param>
+    public PreferenceStore(string filePath, Action<string>? logError = null, Func<string, PreferenceKind?>? typeOf = null)
     {
         // It holds the phone number: readable by its owner only.
         _file = new PreferenceFile(filePath, logError, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -28,7 +32,7 @@ public sealed class PreferenceStore : TypedStore
         List<(string Name, string Json, string Problem)> bad;
         try
         {
-            bad = Read(content, _values);
+            bad = Read(content, _values, typeOf ?? (_ => null));
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
@@ -52,6 +56,12 @@ public sealed class PreferenceStore : TypedStore
     private protected override void Set(string key, PreferenceValue value)
     {
         if (_values.Set(key, value)) _file?.Save(Write(_values));
+    }
+
+    private protected override void Remove(IReadOnlyList<string> keys)
+    {
+        foreach (var key in keys) _values.Remove(key);
+        _file?.Save(Write(_values));
     }
 
     private static byte[] Write(PreferenceValues values)
@@ -90,22 +100,35 @@ public sealed class PreferenceStore : TypedStore
     /// (name, JSON text, what is wrong). A file that is not a JSON object at all throws. A UTF-8 byte order
     /// mark, as some editors write, is accepted.
     /// </summary>
-    private static List<(string Name, string Json, string Problem)> Read(byte[] content, PreferenceValues values)
+    private static List<(string Name, string Json, string Problem)> Read(byte[] content, PreferenceValues values, Func<string, PreferenceKind?> typeOf)
     {
         ReadOnlyMemory<byte> json = content;
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
         var bad = new List<(string, string, string)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in document.RootElement.EnumerateObject())
         {
-            if (TryRead(entry.Value, out var value))
-                values.Set(entry.Name, value);
-            else
+            // This store writes each name once; a second one is someone else's, and does not replace the first.
+            if (!seen.Add(entry.Name))
+                bad.Add((entry.Name, entry.Value.GetRawText(), $"entry \"{entry.Name}\" is given twice"));
+            else if (!TryRead(entry.Value, out var value))
                 bad.Add((entry.Name, entry.Value.GetRawText(), $"entry \"{entry.Name}\" has no known type and value of that type"));
+            else if (typeOf(entry.Name) is { } kind && kind != value.Kind)
+                bad.Add((entry.Name, entry.Value.GetRawText(), $"entry \"{entry.Name}\" holds a {Name(value.Kind)} where the game keeps a {Name(kind)}"));
+            else
+                values.Set(entry.Name, value);
         }
         return bad;
     }
+
+    private static string Name(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "number",
+        PreferenceKind.String => "text",
+        _ => "yes or no",
+    };
 
     private static bool TryRead(JsonElement entry, out PreferenceValue value)
     {

@@ -1,6 +1,7 @@
 namespace Baghche.Engine;
 
-internal enum PreferenceKind : byte { Int, String, Bool }
+/// <summary>The type of a stored value.</summary>
+public enum PreferenceKind : byte { Int, String, Bool }
 
 /// <summary>One stored value; a bool is kept in <see cref="Number"/> as 0 or 1.</summary>
 internal readonly record struct PreferenceValue(PreferenceKind Kind, int Number, string? Text)
@@ -43,6 +44,11 @@ internal sealed class PreferenceValues
     }
 
     public void Clear() => _values.Clear();
+
+    /// <summary>Forgets the key; false when it was not there.</summary>
+    public bool Remove(string key) => _values.Remove(key);
+
+    public bool TryGetValue(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
 
     public Dictionary<string, PreferenceValue>.Enumerator GetEnumerator() => _values.GetEnumerator();
 

@@ -19,5 +19,29 @@ public abstract class TypedStore : IPreferenceStore
         Set(key, PreferenceValue.OfString(value));
     }
 
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.HasKey(key)) Remove([key]);
+    }
+
+    /// <summary>Forgets every key the rule picks, with one save; how many went.</summary>
+    internal int DeleteWhere(Func<string, bool> which)
+    {
+        var keys = _values.Keys.Where(which).ToList();
+        if (keys.Count > 0) Remove(keys);
+        return keys.Count;
+    }
+
+    /// <summary>Writes every key the rule picks, with its type, into the other store.</summary>
+    internal void CopyTo(TypedStore target, Func<string, bool> which)
+    {
+        foreach (var (key, value) in _values)
+            if (which(key)) target.Set(key, value);
+    }
+
     private protected abstract void Set(string key, PreferenceValue value);
+
+    /// <summary>Forgets the keys and saves once.</summary>
+    private protected abstract void Remove(IReadOnlyList<string> keys);
 }

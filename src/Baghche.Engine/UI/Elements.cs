@@ -23,6 +23,47 @@ public abstract class UIElement : Behaviour, IAnimTarget
     public float AnimRotation { get; set; }
     public virtual Sprite? AnimSprite { set { } }
 
+    // Its place in the interface's drawing order (see DrawLists): the canvas it is drawn with (the nearest one at or
+    // above its object), the scroll views above it that clip it, and the order it was last sorted by.
+    internal Canvas? DrawCanvas;
+    internal readonly List<ScrollView> Clips = new();
+    internal int KeyOrder, KeyCanvas, KeyScene, KeyJoin;
+    internal bool Listed;
+    private int _placeVersion = -1;
+
+    /// <summary>Calls the drawer's own method for this kind; an element that shows nothing of its own (a scroll view) calls none.</summary>
+    public virtual void DrawWith(IInterfaceDrawer drawer) { }
+
+    /// <summary>The canvas this element is drawn with: the nearest one at or above its object.</summary>
+    public Canvas? DrawnOn => DrawCanvas;
+    /// <summary>The scroll views between this element and its canvas, which clip it.</summary>
+    public IReadOnlyList<ScrollView> ClippedBy => Clips;
+
+    internal override void Attached(Runtime runtime) { base.Attached(runtime); runtime.Drawing.Add(this); }
+    internal override void Detached(Runtime runtime) { base.Detached(runtime); runtime.Drawing.Remove(this); }
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        Listed = false;
+        _placeVersion = -1;
+    }
+
+    internal void FindPlace(int structureVersion)
+    {
+        if (_placeVersion == structureVersion) return;
+        _placeVersion = structureVersion;
+        DrawCanvas = null;
+        Clips.Clear();
+        // A scroll view clips what is below its object, not its own object.
+        for (var o = Owner; o is not null; o = o.Parent)
+        {
+            if (o != Owner && o.GetComponent<ScrollView>() is { } scroll) Clips.Add(scroll);
+            if (o.GetComponent<Canvas>() is { } canvas) { DrawCanvas = canvas; return; }
+        }
+        Clips.Clear();
+    }
+
     /// <summary>Centre in canvas pixels.</summary>
     public Vector2 CanvasPosition => Transform.Position.XY() + AnimOffset;
 
@@ -56,6 +97,8 @@ public sealed class Label : UIElement
     public Color OutlineColor = Color.Clear;
 
     public Label() => RaycastTarget = false;
+
+    public override void DrawWith(IInterfaceDrawer drawer) => drawer.Draw(this);
 }
 
 /// <summary>A text field the player types into. The host feeds the typed text to the focused field.</summary>
@@ -70,6 +113,8 @@ public sealed class InputField : UIElement
     public Sprite? Sprite;
 
     public bool IsFocused { get; internal set; }
+
+    public override void DrawWith(IInterfaceDrawer drawer) => drawer.Draw(this);
 
     internal void Type(string typed)
     {
@@ -109,6 +154,8 @@ public class Image : UIElement
 
     public override Sprite? AnimSprite { set => Sprite = value; }
 
+    public override void DrawWith(IInterfaceDrawer drawer) => drawer.Draw(this);
+
     /// <summary>How much of a filled picture is drawn, always kept from 0 to 1.</summary>
     public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
 }
@@ -126,6 +173,8 @@ public sealed class RawImage : UIElement
         Picture = data;
         PictureVersion++;
     }
+
+    public override void DrawWith(IInterfaceDrawer drawer) => drawer.Draw(this);
 }
 
 /// <summary>A button: a picture that runs its click actions when the finger is lifted over it.</summary>
@@ -138,6 +187,8 @@ public sealed class Button : Image
 
     /// <summary>Held down by the finger: the host draws it pressed.</summary>
     public bool IsPressed { get; internal set; }
+
+    public override void DrawWith(IInterfaceDrawer drawer) => drawer.Draw(this);
 
     internal override void ResetForClone()
     {

@@ -30,8 +30,12 @@ public sealed class WebClient
     };
 
     private readonly HttpClient _http;
-    private string _baseAddress = "";
+    private volatile string _baseAddress = "";
+    private volatile bool _offline;
     private int _inFlight;
+    // Set while the service's address is still to come: requests to a path wait for it, until the deadline.
+    private volatile TaskCompletionSource? _addressComing;
+    private DateTime _addressDeadline;
 
     /// <param name="baseAddress">The web service, e.g. "http://127.0.0.1:5080"; "" for none.</param>
     /// <param name="handler">Replaces the network, for tests; it keeps its own redirect settings.</param>
@@ -42,15 +46,41 @@ public sealed class WebClient
         _http = new HttpClient(handler) { Timeout = SafetyTimeout, MaxResponseContentBufferSize = MaxReplyBytes };
     }
 
-    /// <summary>Where paths starting with "/" are sent; "" means there is no web service, so such requests fail at once.</summary>
+    /// <summary>
+    /// Where paths starting with "/" are sent; "" means there is no web service, so such requests fail at once
+    /// (unless an address is expected: <see cref="ExpectAddress"/>).
+    /// </summary>
     public string BaseAddress
     {
         get => _baseAddress;
-        set => _baseAddress = value ?? "";
+        set
+        {
+            _baseAddress = value ?? "";
+            if (_baseAddress.Length > 0) _addressComing?.TrySetResult();
+        }
     }
 
-    /// <summary>When true every request ends at once as a connection error, as with no network.</summary>
-    public bool Offline { get; set; }
+    /// <summary>When true every request ends at once as a connection error, as with no network (also those waiting for an address).</summary>
+    public bool Offline
+    {
+        get => _offline;
+        set
+        {
+            _offline = value;
+            if (value) _addressComing?.TrySetResult();
+        }
+    }
+
+    /// <summary>
+    /// The service's address is coming (a service starting beside the game): until it is set, a request to a path
+    /// waits for it, at most <paramref name="limit"/> from now, then fails as with no address.
+    /// </summary>
+    public void ExpectAddress(TimeSpan limit)
+    {
+        _addressDeadline = DateTime.UtcNow + limit;
+        _addressComing = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (_baseAddress.Length > 0 || _offline) _addressComing.TrySetResult();
+    }
 
     /// <summary>Requests sent and not yet ended.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
@@ -87,14 +117,34 @@ public sealed class WebClient
     private WebRequest Start(HttpMethod method, string pathOrUrl, Body? body, bool expectImage)
     {
         ArgumentNullException.ThrowIfNull(pathOrUrl);
+        var request = new WebRequest(pathOrUrl);
+        if (pathOrUrl.StartsWith('/') && _baseAddress.Length == 0 && !_offline && _addressComing is { Task.IsCompleted: false } coming
+            && _addressDeadline - DateTime.UtcNow is { Ticks: > 0 } left)
+        {
+            Interlocked.Increment(ref _inFlight);
+            _ = Task.Run(async () =>
+            {
+                await Task.WhenAny(coming.Task, Task.Delay(left)).ConfigureAwait(false);
+                Send(request, method, pathOrUrl, body, expectImage);
+                Interlocked.Decrement(ref _inFlight);
+            });
+            return request;
+        }
+        Send(request, method, pathOrUrl, body, expectImage);
+        return request;
+    }
+
+    private void Send(WebRequest request, HttpMethod method, string pathOrUrl, Body? body, bool expectImage)
+    {
         bool isPath = pathOrUrl.StartsWith('/');
-        string url = isPath && _baseAddress.Length > 0 ? _baseAddress.TrimEnd('/') + pathOrUrl : pathOrUrl;
-        var request = new WebRequest(url);
-        if (Offline)
+        var baseAddress = _baseAddress;
+        string url = isPath && baseAddress.Length > 0 ? baseAddress.TrimEnd('/') + pathOrUrl : pathOrUrl;
+        request.Url = url;
+        if (_offline)
         {
             request.FailToConnect(CannotConnect);
         }
-        else if (isPath && _baseAddress.Length == 0)
+        else if (isPath && baseAddress.Length == 0)
         {
             request.FailToConnect("No web service address is set");
         }
@@ -107,7 +157,6 @@ public sealed class WebClient
             Interlocked.Increment(ref _inFlight);
             _ = Task.Run(() => TransferAsync(request, method, uri, body, expectImage));
         }
-        return request;
     }
 
     private async Task TransferAsync(WebRequest request, HttpMethod method, Uri uri, Body? body, bool expectImage)

@@ -18,7 +18,8 @@ public sealed class WebRequest
         Url = url;
     }
 
-    public string Url { get; }
+    /// <summary>Where the request goes; a path while it waits for the service's address (<see cref="WebClient.ExpectAddress"/>).</summary>
+    public string Url { get; internal set; }
     public bool Done => _done;
     public WebResult Result => _done ? _result : WebResult.InProgress;
     /// <summary>The reply body as text; "" on a connection error and for an image that arrived well.</summary>

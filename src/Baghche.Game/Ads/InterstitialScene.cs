@@ -9,7 +9,7 @@ public sealed class InterstitialScene : Placement
 
     public void Request()
     {
-        SetLabels(Loading, null);
+        SetLabels(LoadingShown, null);
         Network.RequestInterstitial(ZoneID,
             ad =>
             {

@@ -16,7 +16,7 @@ public sealed class NativeBannerScene : Placement
 
     public void Request()
     {
-        SetLabels(Loading, null);
+        SetLabels(LoadingShown, null);
         Network.RequestNativeBanner(ZoneID,
             ad =>
             {

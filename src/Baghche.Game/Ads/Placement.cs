@@ -5,7 +5,10 @@ namespace Baghche.Game.Ads;
 /// <summary>What the three placements share: their two status labels and how a late callback is met.</summary>
 public abstract class Placement : Behaviour
 {
-    public const string Loading = "(Loading Ad...)";
+    /// <summary>What the load label says while an ad is on its way (in Persian, as every text a parent or child sees).</summary>
+    public const string Loading = "تبلیغ در راه است…";
+    /// <summary><see cref="Loading"/> shaped for the label.</summary>
+    public static readonly string LoadingShown = PersianShaper.Shape(Loading);
     public const string Ready = "•";
 
     public Label? loadStatus;

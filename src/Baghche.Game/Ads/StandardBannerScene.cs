@@ -9,7 +9,7 @@ public sealed class StandardBannerScene : Placement
 
     public void Request()
     {
-        SetLabels(Loading, null);
+        SetLabels(LoadingShown, null);
         Network.RequestStandardBanner(ZoneID, BannerSize.Banner320X50,
             ad =>
             {

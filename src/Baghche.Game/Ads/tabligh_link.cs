@@ -3,8 +3,6 @@ using Baghche.Game.Shell;
 
 namespace Baghche.Game.Ads;
 
-#pragma warning disable CS8981 // the scenes bind to the game's own lower-case names
-
 /// <summary>
 /// An ad's outside link goes only through the grown-ups' gate: while this is in the scene the ad SDK hands it
 /// every link of a tapped ad; it opens the gate, whose pass button calls <see cref="baz"/>.

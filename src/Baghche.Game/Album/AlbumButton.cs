@@ -16,7 +16,7 @@ public class AlbumButton : Behaviour
     public override void Start()
     {
         if (thumb == null) return;
-        thumb.Open(null, PaintFile.ForPicture(Platform, picture).Load(thumb.PixelWidth, thumb.PixelHeight));
+        thumb.Open(null, PaintFile.ForPicture(Runtime, picture).Load(thumb.PixelWidth, thumb.PixelHeight));
     }
 
     public void open()

@@ -18,6 +18,9 @@ public class dragdrop_ : Behaviour
     public float bala;
     public SceneObject? saye;
     public SoundSource? sound_miss;
+
+    /// <summary>Set by a missed drop, taken by the question that ends next: its answer came after a retry.</summary>
+    public static bool Missed_;
     /// <summary>Seconds of the glide back after a missed drop.</summary>
     public float time_back = 0.24f;
 
@@ -60,6 +63,7 @@ public class dragdrop_ : Behaviour
         yield return Wait.Seconds(0.04);
         if (GetComponent<SpriteRenderer>() is { } r && r.Color.a <= 0) yield break;
         sound_miss!.Play();
+        Missed_ = true;
         // Its way back may cross the target: it does not touch anything until it is home.
         var colliders = Colliders();
         foreach (var c in colliders) c.Enabled = false;

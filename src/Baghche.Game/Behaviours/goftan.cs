@@ -5,7 +5,8 @@ namespace Baghche.Game.Behaviours;
 /// <summary>
 /// Says an instruction aloud for a child who cannot read: when its object appears, again on a tap (bound to
 /// <see cref="say"/>), and, when <see cref="sabr"/> is above 0, once more after that many seconds without a touch,
-/// showing the hint finger <see cref="angosht"/> again if it is still there.
+/// showing the hint finger <see cref="angosht"/> again if it is still there. It reminds once: the next reminder
+/// waits for the child to touch the screen again.
 /// </summary>
 public class goftan : Behaviour
 {
@@ -14,10 +15,12 @@ public class goftan : Behaviour
     public SceneObject? angosht;
 
     private double _quietSince;
+    private bool _reminded;
 
     public override void OnEnable()
     {
         _quietSince = Time.Time;
+        _reminded = false;
         say();
     }
 
@@ -31,9 +34,10 @@ public class goftan : Behaviour
 
     public override void Update()
     {
+        if (Input.PointerHeld) _reminded = false;
         if (Input.PointerHeld || seda is { IsPlaying: true }) _quietSince = Time.Time;
-        if (sabr <= 0 || Time.Time - _quietSince < sabr) return;
-        _quietSince = Time.Time;
+        if (sabr <= 0 || _reminded || Time.Time - _quietSince < sabr) return;
+        _reminded = true;
         if (angosht is { IsDestroyed: false }) angosht.SetActive(true);
         say();
     }

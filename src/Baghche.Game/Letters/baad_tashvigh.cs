@@ -18,6 +18,7 @@ public class baad_tashvigh : Behaviour
         else if (_heard)
         {
             _done = true;
+            Grownups.PlayRecord.Of(Runtime).FigureTraced(Runtime.SceneName, soal_?.Name ?? "", learning: false);
             Destroy(soal_);
         }
     }

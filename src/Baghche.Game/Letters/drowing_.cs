@@ -5,8 +5,8 @@ namespace Baghche.Game.Letters;
 
 /// <summary>
 /// A dot of a figure. A stroke runs from the dot it is pressed on to the dot it is lifted over, with a rubber band
-/// under the finger; the end dot tests the word of the two keys against the connections that end at it. Three
-/// correct connections finish the figure.
+/// under the finger; the end dot tests the word of the two keys against the connections that end at it.
+/// <see cref="tedad_"/> correct connections (three unless the scene says otherwise) finish the figure.
 /// </summary>
 public class drowing_ : trace_word<drowing_>
 {
@@ -27,6 +27,8 @@ public class drowing_ : trace_word<drowing_>
     public ObjectTemplate? true_;
     public SoundSource? soundok_;
     public SoundSource? shape_sound;
+    /// <summary>The correct connections that finish the figure.</summary>
+    public int tedad_ = 3;
 
     // A connection counts once: once made, its guide is on its way out.
     private bool _joined;
@@ -106,7 +108,7 @@ public class drowing_ : trace_word<drowing_>
             mousePos = PointerWorld();
             if (line.Points.Count > 1) line.Points[1] = mousePos;
         }
-        if (count_ == 3)
+        if (count_ == tedad_)
         {
             Destroy(soal_, 0.5f);
             // Once the figure's removal is on its way, the next figure starts from nothing.

@@ -4,8 +4,6 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Online;
 
-#pragma warning disable CS8981 // the scenes bind to the game's own lower-case names
-
 /// <summary>Shows the installed version and, once a run, asks the web service for a newer one to offer.</summary>
 public sealed class controlversin : Behaviour
 {
@@ -28,7 +26,8 @@ public sealed class controlversin : Behaviour
 
     public override void Start()
     {
-        versin.Text = Platform.VersionName;
+        // The installed version as a parent reads it, in Persian digits.
+        versin.Text = PersianShaper.ToPersianDigits(Platform.VersionName);
         if (Check == 1) return;
         if (Platform.IsInternetReachable)
         {

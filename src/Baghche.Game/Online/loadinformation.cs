@@ -4,8 +4,6 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Online;
 
-#pragma warning disable CS8981 // the scenes bind to the game's own lower-case names
-
 /// <summary>Shows the web service's newest announcement, at most once a day: its text, its picture and a button to its link.</summary>
 public sealed class loadinformation : Behaviour
 {
@@ -46,10 +44,12 @@ public sealed class loadinformation : Behaviour
         if (first == null) yield break;
         etla[0].SetActive(true);
         etla[1].SetActive(true);
-        if (first.txt != null) txtetla.Text = first.txt.Length > MaxText ? first.txt[..MaxText] : first.txt;
+        // Shown without bidi controls: an override from outside could turn the words around.
+        var text = first.txt is null ? null : BidiControls.Strip(first.txt);
+        if (text != null) txtetla.Text = text.Length > MaxText ? text[..MaxText] : text;
         if (!string.IsNullOrEmpty(first.pic)) StartRoutine(GetPicture(first.pic));
         link = first.link;
-        Platform.Log(first.txt ?? "");
+        Platform.Log(text ?? "");
         Prefs.SetInt("day_e", Now.Day);
     }
 

@@ -3,8 +3,6 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Online;
 
-#pragma warning disable CS8981 // the scenes bind to the game's own lower-case names
-
 /// <summary>The number panel: sends the player's phone number so that the web service texts a login code.</summary>
 public sealed class login : Behaviour
 {
@@ -21,6 +19,10 @@ public sealed class login : Behaviour
     public string msgHide = "hidden";
     /// <summary>The send button: it does nothing more while its request is on its way.</summary>
     public Button? send_;
+    /// <summary>A number too short or not a mobile one is not sent; a soft sound and the field's shake say "again".</summary>
+    public SoundSource? again_;
+    public Animator? shake_;
+    public string shakeState = "shake";
 
     public sealed record InfoData(string information);
 
@@ -34,14 +36,29 @@ public sealed class login : Behaviour
         }
         // The web service reads ASCII digits only; a pasted number may hold Persian ones.
         phon = PersianShaper.ToWesternDigits(number_.Text);
-        if (phon.Length < 10) return;
+        if (phon.Length < 10)
+        {
+            Again();
+            return;
+        }
         if (!phon.StartsWith('0'))
         {
-            if (!IsMobileWithoutZero(phon)) return;
+            if (!IsMobileWithoutZero(phon))
+            {
+                Again();
+                return;
+            }
             phon = "0" + phon;
         }
         loading.SetActive(true);
         StartRoutine(SendInformation(phon));
+    }
+
+    private void Again()
+    {
+        again_?.Stop();
+        again_?.Play();
+        shake_?.Play(shakeState);
     }
 
     /// <summary>A mobile number typed without its leading 0: ten digits, the first a 9 ("9121234567").</summary>

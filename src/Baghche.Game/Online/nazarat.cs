@@ -2,8 +2,6 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Online;
 
-#pragma warning disable CS8981 // the scenes bind to the game's own lower-case names
-
 /// <summary>The rate button: opens the game's page in the Bazaar store app.</summary>
 public sealed class nazarat : Behaviour
 {

@@ -2,7 +2,10 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Online;
 
-/// <summary>The login scene's message banner goes away by itself a few seconds after a message came in.</summary>
+/// <summary>
+/// The login scene's message banner goes away by itself a few seconds after a message came in. Its text is shown only
+/// while the banner is: the box slides away on its own, and a message left behind would stay on the screen alone.
+/// </summary>
 public sealed class payam_banner : Behaviour
 {
     public Animator? anim;
@@ -16,7 +19,9 @@ public sealed class payam_banner : Behaviour
 
     public override void Update()
     {
-        if (anim == null || anim.CurrentState != showState)
+        var showing = anim != null && anim.CurrentState == showState;
+        if (txt != null && txt.Object.ActiveSelf != showing) txt.Object.SetActive(showing);
+        if (!showing)
         {
             _shown = 0;
             return;
@@ -29,6 +34,6 @@ public sealed class payam_banner : Behaviour
             _shown = 0;
         }
         _shown += Time.DeltaTime;
-        if (_shown >= time_) anim.Play(hideState);
+        if (_shown >= time_) anim!.Play(hideState);
     }
 }

@@ -1,17 +1,13 @@
-using System.Collections;
-using System.Numerics;
 using Baghche.Engine;
 
 namespace Baghche.Game.Questions;
 
 /// <summary>The watering can: once it has been picked up, every entry into a plant counts; the last one ends the task.</summary>
-public class abpash : wired_script
+public class abpash : care_tool
 {
     public string lev_soal = "";
     /// <summary>The tag of the plants.</summary>
     public string name_ = "";
-    public SceneObject? soal;
-    public Vector2 oldPos;
     public SceneObject? kaf;
     public SceneObject? help;
     public static int count_;
@@ -74,11 +70,5 @@ public class abpash : wired_script
     {
         count_ = 0;
         coli = 0;
-    }
-
-    private IEnumerator dely()
-    {
-        yield return Wait.Seconds(0.3);
-        Transform.Position = new Vector3(oldPos.X, oldPos.Y, 0);
     }
 }

@@ -3,7 +3,7 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Questions;
 
-/// <summary>A blinking decoration: one second on, one second off, for as long as the blinker lives.</summary>
+/// <summary>A blinking decoration: one second on, one second off, for as long as the blinker lives; with calm motion it stays on.</summary>
 public class cheshmak_ : Behaviour
 {
     public SceneObject? chesh_;
@@ -18,6 +18,7 @@ public class cheshmak_ : Behaviour
             Platform.LogError($"cheshmak_ on {Object.Name}: it sits on or under {chesh_.Name}, the object it blinks, so it cannot blink it");
             return;
         }
+        if (Options.CalmMotion) return;
         StartRoutine(blink());
     }
 

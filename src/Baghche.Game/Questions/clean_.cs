@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Baghche.Engine;
 
 namespace Baghche.Game.Questions;
@@ -9,7 +7,7 @@ namespace Baghche.Game.Questions;
 /// fades that area's overlay a step; when all three areas are done the task ends. All tools of a scene share the
 /// counters, so one task runs at a time.
 /// </summary>
-public class clean_ : wired_script
+public class clean_ : care_tool
 {
     /// <summary>Alpha left on the overlay after each rub: "mos" takes 7 rubs, "mostatil" and "circle" 4.</summary>
     private static readonly float[] fade_mos = [0.9f, 0.8f, 0.6f, 0.4f, 0.2f, 0.1f, 0f];
@@ -19,7 +17,6 @@ public class clean_ : wired_script
     public string lev_soal = "";
     public Animator? anim_gh;
     public SceneObject? kaf;
-    public SceneObject? soal;
     public string name_ = "";
     public SceneObject? khalee;
     public SceneObject? khalee_2;
@@ -30,7 +27,6 @@ public class clean_ : wired_script
     public Color temp_mos = Color.White;
     public Color temp_mostatil = Color.White;
     public Color temp_circle = Color.White;
-    public Vector2 oldPos;
     public static int count_mos;
     public static int count_mostatil;
     public static int count_circle;
@@ -116,22 +112,6 @@ public class clean_ : wired_script
         Show(kaf, false);
         _done = true;
         SwitchColliders(Object, false);
-        StartRoutine(dely_end());
-    }
-
-    private IEnumerator dely()
-    {
-        yield return Wait.Seconds(0.3);
-        Transform.Position = new Vector3(oldPos.X, oldPos.Y, 0);
-    }
-
-    private IEnumerator dely_end()
-    {
-        yield return Wait.Seconds(1.1);
-        count_mos = 0;
-        count_mostatil = 0;
-        count_circle = 0;
-        cup = 0;
-        Destroy(soal, 1.3f);
+        StartRoutine(dely_end(() => (count_mos, count_mostatil, count_circle, cup) = (0, 0, 0, 0)));
     }
 }

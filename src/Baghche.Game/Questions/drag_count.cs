@@ -93,6 +93,8 @@ public abstract class drag_count<TSelf> : Behaviour where TSelf : drag_count<TSe
             ok_?.Play();
             if (efecttrue != null) Instantiate(efecttrue, Transform.Position);
             RewardAtLastDrop();
+            Grownups.PlayRecord.Of(Runtime).Counted(firstTry: !Behaviours.dragdrop_.Missed_);
+            Behaviours.dragdrop_.Missed_ = false;
             count_ += 1;
             SpeakNumber(count_);
             animlasl?.SetActive(true);

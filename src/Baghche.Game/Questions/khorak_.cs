@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Baghche.Engine;
 
 namespace Baghche.Game.Questions;
@@ -9,15 +7,13 @@ namespace Baghche.Game.Questions;
 /// it. The animals' areas are switched off while a food is held, so an animal is fed when the food is let go over it.
 /// Three feedings end the task with praise and a coin.
 /// </summary>
-public class khorak_ : wired_script
+public class khorak_ : care_tool
 {
-    public SceneObject? soal;
     public SceneObject? kh_mos, kh_mostatil, kh_circle;
     public SceneObject? khale_mor_mos, khale_mor_mostatil, khale_mor_circle;
     public SceneObject? asl_mor_mos, asl_mor_mostatil, asl_mor_circle;
     public SceneObject? help;
     public Color temp_khorak = Color.White;
-    public Vector2 oldPos;
     public static int count_;
     public static int cup;
     public ObjectTemplate? efecttrue;
@@ -110,20 +106,6 @@ public class khorak_ : wired_script
         tashvigh?.Play();
         if (efectgol != null && soal != null) Instantiate(efectgol, soal.Transform.Position);
         Show(mony, true);
-        StartRoutine(dely_end());
-    }
-
-    private IEnumerator dely()
-    {
-        yield return Wait.Seconds(0.3);
-        Transform.Position = new Vector3(oldPos.X, oldPos.Y, 0);
-    }
-
-    private IEnumerator dely_end()
-    {
-        yield return Wait.Seconds(1.1);
-        count_ = 0;
-        cup = 0;
-        Destroy(soal, 1.3f);
+        StartRoutine(dely_end(() => (count_, cup) = (0, 0)));
     }
 }

@@ -3,10 +3,14 @@ using Baghche.Engine;
 
 namespace Baghche.Game.Shell;
 
-/// <summary>The splash's end and the entry gate: after 2 seconds, the main scene for a player who has logged in, the login scene for everyone else.</summary>
+/// <summary>
+/// The splash's end and the entry gate: after 2 seconds, the main scene for a player who has logged in (the
+/// children's choice <see cref="bacheha_"/> first when more than one child plays), the login scene for everyone else.
+/// </summary>
 public class end_anim : Behaviour
 {
     public string main_ = "main";
+    public string bacheha_ = "kids";
 
     public override void Start() => StartRoutine(yeildload());
 
@@ -19,7 +23,7 @@ public class end_anim : Behaviour
     public void entergame()
     {
         var marker = ObscuredPrefs.GetString("ratmenbazi", "");
-        if (string.Equals(marker, "tovu", StringComparison.Ordinal)) LoadScene(main_);
+        if (string.Equals(marker, "tovu", StringComparison.Ordinal)) LoadScene(Profiles.All.Count > 1 && bacheha_.Length > 0 ? bacheha_ : main_);
         else LoadScene("login");
     }
 }

@@ -17,7 +17,9 @@ public class setare : Behaviour
 
     public override void OnEnable()
     {
-        if (neveshtan && lev.Length > 0) Prefs.SetInt(Key(lev), 1);
+        if (!neveshtan || lev.Length == 0) return;
+        Prefs.SetInt(Key(lev), 1);
+        Grownups.PlayRecord.Of(Runtime).Level(lev);
     }
 
     public override void Start()

@@ -25,6 +25,8 @@ internal sealed record AdCount(string App, string Creative, string Day, long Del
 internal sealed class HouseAds(Store database, TimeProvider clock)
 {
     public static readonly TimeSpan ResponseLifetime = TimeSpan.FromHours(1);
+    /// <summary>An impression counts only this long after its delivery (no ad can have been seen sooner): an earlier one waits for it.</summary>
+    public static readonly TimeSpan ShowAfter = TimeSpan.FromSeconds(1);
     public static readonly string[] Kinds = ["interstitial", "banner", "native"];
     public const int MaxTextLength = 200;
 
@@ -35,6 +37,9 @@ internal sealed class HouseAds(Store database, TimeProvider clock)
     public const string NoFill = "no-fill";
     public const string Expired = "expired";
     public const string Reused = "reused";
+    public const string Refused = "refused";
+    public const string NotShown = "not-shown";
+    public const string TooMany = "too-many";
     public const string Ok = "ok";
 
     public static bool IsKey(string key) => key.Length == 70 && key.All(char.IsAsciiLetterLower);
@@ -43,11 +48,8 @@ internal sealed class HouseAds(Store database, TimeProvider clock)
     public static bool IsKind(string kind) => Kinds.Contains(kind);
     private static bool IsLowerHex(char c) => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f';
 
-    /// <summary>"scene:NAME" with a plain scene name, or an absolute http or https URL.</summary>
-    public static bool IsDestination(string destination) =>
-        destination.StartsWith("scene:", StringComparison.Ordinal)
-            ? destination.Length is > 6 and <= 70 && destination[6..].All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-')
-            : destination.Length <= 2000 && Uri.TryCreate(destination, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
+    /// <summary>A play scene of the child's as "scene:NAME", or an absolute http or https URL (<see cref="AdDestinations"/>).</summary>
+    public static bool IsDestination(string destination) => AdDestinations.IsAllowed(destination);
 
     public static string NewKey() => new(Enumerable.Range(0, 70).Select(_ => (char)('a' + RandomNumberGenerator.GetInt32(26))).ToArray());
     public static string NewZone() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
@@ -90,7 +92,6 @@ internal sealed class HouseAds(Store database, TimeProvider clock)
         var now = clock.GetUtcNow();
         var delivery = await database.WriteAsync(async connection =>
         {
-            await connection.ExecuteAsync("DELETE FROM ad_responses WHERE created_at < @old;", ("@old", (now - ResponseLifetime).ToUnixTimeMilliseconds()));
             await connection.ExecuteAsync("INSERT INTO ad_responses (id, zone_id, creative_id, created_at) VALUES (@id, @zone, @creative, @now);",
                 ("@id", responseId), ("@zone", zoneId), ("@creative", creativeId), ("@now", now.ToUnixTimeMilliseconds()));
             await CountAsync(connection, creativeId, now, "delivered");
@@ -118,14 +119,16 @@ internal sealed class HouseAds(Store database, TimeProvider clock)
             if (state != Ok)
                 return (null, state);
         }
+        if (column == "shown")
+            await WaitUntilSeenAsync(responseId, ct);
         var now = clock.GetUtcNow();
         return await database.WriteAsync(async connection =>
         {
-            long creativeId, created;
+            long creativeId, created, shown;
             string destination;
             await using (var command = connection.Command(
                 """
-                SELECT r.creative_id, r.created_at, c.destination
+                SELECT r.creative_id, r.created_at, c.destination, r.shown
                 FROM ad_responses r JOIN ad_zones z ON z.id = r.zone_id JOIN ad_applications a ON a.id = z.app_id
                 JOIN ad_creatives c ON c.id = r.creative_id
                 WHERE r.id = @id AND a.key = @key;
@@ -138,17 +141,40 @@ internal sealed class HouseAds(Store database, TimeProvider clock)
                 creativeId = row.GetInt64(0);
                 created = row.GetInt64(1);
                 destination = row.GetString(2);
+                shown = row.GetInt64(3);
             }
             if (created < (now - ResponseLifetime).ToUnixTimeMilliseconds())
                 return (null, Expired);
+            // A creative stored before its destination was checked (or by hand) still takes no child elsewhere.
+            if (column == "clicked" && !IsDestination(destination))
+                return (null, Refused);
+            // A click counts only on an ad that was shown; the UPDATE below checks it again as it writes.
+            if (column == "clicked" && shown == 0)
+                return (null, NotShown);
             // Only a response not yet marked passes: of two instances marking it at the same moment, the second
             // waits for the first's commit, then finds it marked and changes nothing.
             // The column name is one of our own two, never from outside.
-            if (await connection.ExecuteAsync($"UPDATE ad_responses SET {column} = 1 WHERE id = @id AND {column} = 0;", ("@id", responseId)) == 0)
+            string andShown = column == "clicked" ? " AND shown = 1" : "";
+            if (await connection.ExecuteAsync($"UPDATE ad_responses SET {column} = 1 WHERE id = @id AND {column} = 0{andShown};", ("@id", responseId)) == 0)
                 return (null, Reused);
             await CountAsync(connection, creativeId, now, column);
             return (destination, Ok);
         }, ct);
+    }
+
+    /// <summary>
+    /// An impression that comes sooner than <see cref="ShowAfter"/> after its delivery waits out the rest (at most
+    /// that long, holding no connection to the store) before it is counted: a game that shows an ad at once is
+    /// counted a moment later, and a client looping request, impression and click gets no more than one loop a second
+    /// on each connection.
+    /// </summary>
+    private async Task WaitUntilSeenAsync(string responseId, CancellationToken ct)
+    {
+        long? created;
+        await using (var connection = await database.OpenReadOnlyAsync(ct))
+            created = await connection.ScalarAsync("SELECT created_at FROM ad_responses WHERE id = @id;", ("@id", responseId)) as long?;
+        if (created is long at && at + (long)ShowAfter.TotalMilliseconds - clock.GetUtcNow().ToUnixTimeMilliseconds() is var wait and > 0)
+            await Task.Delay(TimeSpan.FromMilliseconds(Math.Min(wait, (long)ShowAfter.TotalMilliseconds)), ct);
     }
 
     public async Task<(string Format, byte[] Data)?> PictureAsync(long creativeId, CancellationToken ct = default)
@@ -185,6 +211,8 @@ internal sealed class HouseAds(Store database, TimeProvider clock)
         if (await AppIdAsync(connection, key) is not long app)
             return false;
         string format = PictureFormat.Detect(creative.Picture) ?? throw new ArgumentException("not a PNG or JPEG picture", nameof(creative));
+        if (!IsDestination(creative.Destination))
+            throw new ArgumentException("not a place an ad may lead to: " + creative.Destination, nameof(creative));
         await connection.ExecuteAsync(
             """
             INSERT INTO ad_creatives (app_id, name, kind, title, description, call_to_action, format, picture, destination)

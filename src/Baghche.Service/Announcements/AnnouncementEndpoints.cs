@@ -29,7 +29,8 @@ internal static class AnnouncementEndpoints
         if (RequestBody.FormFields(context.Request, body, "name") is not [var product] || !RequestBody.IsName(product))
             return Reply.BadRequest();
 
-        string pictures = PictureBase(context.Request, options);
+        if (PictureBase(context.Request, options) is not { } pictures)
+            return Reply.BadRequest();
         var reply = (await store.ForAsync(product, context.RequestAborted))
             .Select(a => new AnnouncementReply(a.Text, a.Link, a.PictureId is long id ? $"{pictures}/pics/{id}.{a.PictureFormat}" : null))
             .ToList();
@@ -45,13 +46,27 @@ internal static class AnnouncementEndpoints
     }
 
     /// <summary>
-    /// The configured public base URL (the embedded service sets its own address); without one, the address
-    /// this request came to, which "serve" allows only with an AllowedHosts list that refuses other hosts.
+    /// The configured public base URL (the embedded service sets its own address); without one, the host this
+    /// request came to, only when it is on the AllowedHosts list (with the port only when it is the one the
+    /// connection came to: a port in the Host header alone is the asker's word). Null for an empty host or one
+    /// not on the list: such a request is refused, never answered with an address of the asker's choosing.
     /// </summary>
-    internal static string PictureBase(HttpRequest request, ServiceOptions options) =>
-        options.PublicBaseUrl.Length > 0
-            ? options.PublicBaseUrl.TrimEnd('/')
-            : $"{request.Scheme}://{request.Host}{request.PathBase}";
+    internal static string? PictureBase(HttpRequest request, ServiceOptions options)
+    {
+        if (options.PublicBaseUrl.Length > 0)
+            return options.PublicBaseUrl.TrimEnd('/');
+        var host = request.Host;
+        if (!host.HasValue || host.Host.Length == 0 || !options.AllowedHosts.Any(allowed => HostMatches(host.Host, allowed)))
+            return null;
+        string port = host.Port is int p && p == request.HttpContext.Connection.LocalPort ? ":" + p : "";
+        return $"{request.Scheme}://{host.Host}{port}{request.PathBase}";
+    }
+
+    /// <summary>As the host filter reads the list: a name, or "*.example.org" for its subdomains.</summary>
+    private static bool HostMatches(string host, string allowed) =>
+        allowed.StartsWith("*.", StringComparison.Ordinal)
+            ? host.EndsWith(allowed[1..], StringComparison.OrdinalIgnoreCase) && host.Length > allowed.Length - 1
+            : string.Equals(host, allowed, StringComparison.OrdinalIgnoreCase);
 
     private sealed record AnnouncementReply(
         [property: JsonPropertyName("txt")] string Txt,

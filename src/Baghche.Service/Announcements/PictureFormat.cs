@@ -15,7 +15,7 @@ internal static class PictureFormat
 
     /// <summary>
     /// Null for a picture the game will show; otherwise what is wrong with it. The game decodes no picture
-    /// whose header claims more than 4096 pixels a side or 16 MiB of pixels, so none is stored.
+    /// whose header claims more than 4096 pixels a side or 4,194,304 pixels in all (16 MiB decoded), so none is stored.
     /// </summary>
     public static string? Problem(ReadOnlySpan<byte> data) =>
         data.Length > MaxBytes ? $"at most {MaxBytes} bytes"

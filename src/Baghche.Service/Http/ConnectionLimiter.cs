@@ -12,18 +12,18 @@ namespace Baghche.Service.Http;
 /// </summary>
 internal sealed class ConnectionLimiter(int perClient, IEnumerable<string> trustedProxies, TimeProvider clock, ILogger<ConnectionLimiter> log)
 {
-    private readonly HashSet<string> proxies = trustedProxies.Select(p => ClientAddress.Key(IPAddress.Parse(p.Trim()))).ToHashSet(StringComparer.Ordinal);
+    private readonly HashSet<string> _proxies = trustedProxies.Select(p => ClientAddress.Key(IPAddress.Parse(p.Trim()))).ToHashSet(StringComparer.Ordinal);
 
     private static readonly TimeSpan LogEvery = TimeSpan.FromMinutes(1);
 
-    private readonly Lock gate = new();
-    private readonly Dictionary<string, int> open = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, DateTimeOffset> lastLogged = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, int> _open = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTimeOffset> _lastLogged = new(StringComparer.Ordinal);
 
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async context =>
     {
         string client = ClientAddress.Key((context.RemoteEndPoint as IPEndPoint)?.Address);
-        bool admitted = proxies.Contains(client) || Enter(client);
+        bool admitted = _proxies.Contains(client) || Enter(client);
         try
         {
             if (admitted)
@@ -33,7 +33,7 @@ internal sealed class ConnectionLimiter(int perClient, IEnumerable<string> trust
         }
         finally
         {
-            if (!proxies.Contains(client))
+            if (!_proxies.Contains(client))
                 Leave(client);
         }
     };
@@ -42,19 +42,19 @@ internal sealed class ConnectionLimiter(int perClient, IEnumerable<string> trust
     {
         bool logIt = false;
         int count;
-        lock (gate)
+        lock (_gate)
         {
-            count = open.GetValueOrDefault(client) + 1;
-            open[client] = count;
+            count = _open.GetValueOrDefault(client) + 1;
+            _open[client] = count;
             if (count <= perClient)
                 return true;
             var now = clock.GetUtcNow();
-            if (!lastLogged.TryGetValue(client, out var last) || now - last >= LogEvery)
+            if (!_lastLogged.TryGetValue(client, out var last) || now - last >= LogEvery)
             {
-                lastLogged[client] = now;
+                _lastLogged[client] = now;
                 logIt = true;
-                if (lastLogged.Count > 10_000)
-                    lastLogged.Clear();
+                if (_lastLogged.Count > 10_000)
+                    _lastLogged.Clear();
             }
         }
         // One line a minute per client, not one per refused connection.
@@ -65,13 +65,13 @@ internal sealed class ConnectionLimiter(int perClient, IEnumerable<string> trust
 
     private void Leave(string client)
     {
-        lock (gate)
+        lock (_gate)
         {
-            int count = open[client] - 1;
+            int count = _open[client] - 1;
             if (count == 0)
-                open.Remove(client);
+                _open.Remove(client);
             else
-                open[client] = count;
+                _open[client] = count;
         }
     }
 }

@@ -13,21 +13,27 @@ internal static class CodeKey
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>Reads the key in <paramref name="path"/>, making it first if there is none.</summary>
-    public static byte[] LoadOrCreate(string path)
+    /// <param name="formerPath">Where an older service kept the key by default (beside the data): a key there is moved to <paramref name="path"/>.</param>
+    public static byte[] LoadOrCreate(string path, string? formerPath = null)
     {
         path = Path.GetFullPath(path);
+        if (formerPath is not null && !File.Exists(path) && File.Exists(formerPath))
+        {
+            MakeFolder(path);
+            File.Move(formerPath, path, overwrite: false);
+        }
         for (int attempt = 0; ; attempt++)
         {
             if (File.Exists(path))
             {
                 byte[] key = File.ReadAllBytes(path);
                 if (key.Length != Size)
-                    throw new InvalidOperationException($"The code key {path} must be {Size} bytes; move it away to make a new one (live codes then stop working).");
+                    throw new CodeKeyException($"The code key {path} must be {Size} bytes; move it away to make a new one (live codes then stop working).");
                 if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~OwnerOnly) != 0)
                     File.SetUnixFileMode(path, OwnerOnly);
                 return key;
             }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            MakeFolder(path);
             byte[] fresh = RandomNumberGenerator.GetBytes(Size);
             string temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
@@ -49,5 +55,16 @@ internal static class CodeKey
                 File.Delete(temporary);
             }
         }
+    }
+
+    private static void MakeFolder(string path)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        if (Directory.Exists(folder))
+            return;
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 }

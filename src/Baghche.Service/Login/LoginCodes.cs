@@ -44,7 +44,7 @@ internal sealed class LoginCodes
         this.gateway = gateway;
         this.clock = clock;
         this.log = log;
-        key = CodeKey.LoadOrCreate(options.FullCodeKeyPath);
+        key = CodeKey.LoadOrCreate(options.FullCodeKeyPath, options.FormerCodeKeyPath);
         if (database.Shared)
             CheckKeyIsShared();
         maxSmsPerHour = options.MaxSmsPerHour;
@@ -58,59 +58,7 @@ internal sealed class LoginCodes
             return SendResult.InvalidNumber;
 
         string code = CodeHash.NewCode();
-        var (result, codeId) = await database.WriteAsync(async connection =>
-        {
-            // Sends for the same number or from the same client take turns here, on every instance: two asked
-            // at the same moment must not both see room under the limits below.
-            await database.LockAsync(connection, "sms-number:" + number, "sms-client:" + client);
-            long now = Now();
-            long since = now - Ms(Window);
-
-            long? last;
-            long byNumber, byClient;
-            await using (var counts = connection.Command(
-                """
-                SELECT (SELECT MAX(sent_at) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
-                       (SELECT COUNT(*) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
-                       (SELECT COUNT(*) FROM sms_sends WHERE client = @client AND sent_at > @since);
-                """,
-                ("@phone", number), ("@client", client), ("@since", since)))
-            await using (var row = await counts.ExecuteReaderAsync())
-            {
-                await row.ReadAsync();
-                last = row.IsDBNull(0) ? null : row.GetInt64(0);
-                (byNumber, byClient) = (row.GetInt64(1), row.GetInt64(2));
-            }
-            if (last is long lastSent && now - lastSent < Ms(ResendAfter))
-                return (SendResult.TooSoon, 0L);
-            if (byNumber >= MaxSendsPerWindow || byClient >= MaxSendsPerWindow)
-                return (SendResult.TooMany, 0L);
-
-            // The ceiling counts every send: from here to the commit, sends of all numbers take turns.
-            await database.LockAsync(connection, "sms-all");
-            long all = (long)(await connection.ScalarAsync("SELECT COUNT(*) FROM sms_sends WHERE sent_at > @since;", ("@since", since)))!;
-            if (all >= maxSmsPerHour)
-            {
-                log.LogWarning("Login SMS ceiling of {Max} an hour reached", maxSmsPerHour);
-                return (SendResult.TooMany, 0L);
-            }
-
-            await connection.ExecuteAsync("INSERT INTO sms_sends (phone, client, sent_at) VALUES (@phone, @client, @now);",
-                ("@phone", number), ("@client", client), ("@now", now));
-            // Only the newest code of a number is good.
-            await connection.ExecuteAsync("UPDATE login_codes SET state = @void WHERE phone = @phone AND state = @live;",
-                ("@void", Void), ("@phone", number), ("@live", Live));
-
-            byte[] salt = CodeHash.NewSalt();
-            long id = (long)(await connection.ScalarAsync(
-                """
-                INSERT INTO login_codes (phone, client, salt, hash, created_at, expires_at)
-                VALUES (@phone, @client, @salt, @hash, @now, @expires) RETURNING id;
-                """,
-                ("@phone", number), ("@client", client), ("@salt", salt), ("@hash", CodeHash.Hash(key, salt, code)),
-                ("@now", now), ("@expires", now + Ms(Lifetime))))!;
-            return (SendResult.Sent, id);
-        }, ct);
+        var (result, codeId) = await RecordAsync(number, client, code, ct);
 
         if (result != SendResult.Sent)
         {
@@ -132,6 +80,80 @@ internal sealed class LoginCodes
 
         log.LogInformation("Login SMS sent to {Number}", PhoneNumber.Mask(number));
         return SendResult.Sent;
+    }
+
+    /// <summary>The send's checks and writes, in one write; <see cref="SendResult.Sent"/> with the new code's id.</summary>
+    private async Task<(SendResult Result, long CodeId)> RecordAsync(string number, string client, string code, CancellationToken ct)
+    {
+        try
+        {
+            return await database.WriteAsync(connection => RecordAsync(connection, number, client, code), ct);
+        }
+        catch (CeilingReached)
+        {
+            log.LogWarning("Login SMS ceiling of {Max} an hour reached", maxSmsPerHour);
+            return (SendResult.TooMany, 0L);
+        }
+    }
+
+    private async Task<(SendResult Result, long CodeId)> RecordAsync(DbConnection connection, string number, string client, string code)
+    {
+        // Sends for the same number or from the same client take turns here, on every instance: two asked
+        // at the same moment must not both see room under the limits below.
+        await database.LockAsync(connection, "sms-number:" + number, "sms-client:" + client);
+        long now = Now();
+        long since = now - Ms(Window);
+
+        long? last;
+        long byNumber, byClient;
+        await using (var counts = connection.Command(
+            """
+            SELECT (SELECT MAX(sent_at) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
+                   (SELECT COUNT(*) FROM sms_sends WHERE phone = @phone AND sent_at > @since),
+                   (SELECT COUNT(*) FROM sms_sends WHERE client = @client AND sent_at > @since);
+            """,
+            ("@phone", number), ("@client", client), ("@since", since)))
+        await using (var row = await counts.ExecuteReaderAsync())
+        {
+            await row.ReadAsync();
+            last = row.IsDBNull(0) ? null : row.GetInt64(0);
+            (byNumber, byClient) = (row.GetInt64(1), row.GetInt64(2));
+        }
+        if (last is long lastSent && now - lastSent < Ms(ResendAfter))
+            return (SendResult.TooSoon, 0L);
+        if (byNumber >= MaxSendsPerWindow || byClient >= MaxSendsPerWindow)
+            return (SendResult.TooMany, 0L);
+        // A full hour stays full (its count only grows): refused here, before anything is written and undone.
+        if (await connection.ScalarAsync("SELECT sends FROM sms_hour_counts WHERE hour = @hour;", ("@hour", now / Ms(Window))) is long sent && sent >= maxSmsPerHour)
+            throw new CeilingReached();
+
+        await connection.ExecuteAsync("INSERT INTO sms_sends (phone, client, sent_at) VALUES (@phone, @client, @now);",
+            ("@phone", number), ("@client", client), ("@now", now));
+        // Only the newest code of a number is good.
+        await connection.ExecuteAsync("UPDATE login_codes SET state = @void WHERE phone = @phone AND state = @live;",
+            ("@void", Void), ("@phone", number), ("@live", Live));
+
+        byte[] salt = CodeHash.NewSalt();
+        long id = (long)(await connection.ScalarAsync(
+            """
+            INSERT INTO login_codes (phone, client, salt, hash, created_at, expires_at)
+            VALUES (@phone, @client, @salt, @hash, @now, @expires) RETURNING id;
+            """,
+            ("@phone", number), ("@client", client), ("@salt", salt), ("@hash", CodeHash.Hash(key, salt, code)),
+            ("@now", now), ("@expires", now + Ms(Lifetime))))!;
+
+        // The ceiling last, so its row is held only from here to the commit: one conditional upsert of the hour's
+        // count, which only a count under the ceiling passes. Sends of other numbers on any instance wait for
+        // nothing else of this one; a send that finds the hour full undoes its whole write.
+        if (maxSmsPerHour <= 0 || await connection.ScalarAsync(
+                """
+                INSERT INTO sms_hour_counts (hour, sends) VALUES (@hour, 1)
+                ON CONFLICT (hour) DO UPDATE SET sends = sms_hour_counts.sends + 1 WHERE sms_hour_counts.sends < @max
+                RETURNING sends;
+                """,
+                ("@hour", now / Ms(Window)), ("@max", (long)maxSmsPerHour)) is null)
+            throw new CeilingReached();
+        return (SendResult.Sent, id);
     }
 
     private sealed record Code(long Id, string Client, byte[] Salt, byte[] Hash, long Expires, long WrongTries, long StrangerTries, long MyTries);
@@ -278,7 +300,7 @@ internal sealed class LoginCodes
     /// Counts a code check of <paramref name="client"/>; false when it already had its number this minute. One
     /// process alone keeps the count in memory; instances that share a database count there, per minute.
     /// </summary>
-    private async Task<bool> TakeCheckAsync(string client, CancellationToken ct)
+    internal async Task<bool> TakeCheckAsync(string client, CancellationToken ct)
     {
         if (!database.Shared)
             return checks.TryTake(client);
@@ -305,8 +327,11 @@ internal sealed class LoginCodes
             return (byte[])(await connection.ScalarAsync("SELECT check_value FROM code_key_check WHERE id = 1;"))!;
         });
         if (!CryptographicOperations.FixedTimeEquals(check, stored))
-            throw new InvalidOperationException("The code key differs from the one the other instances on this database use: give every instance the same key file (CodeKeyFile).");
+            throw new CodeKeyException("The code key differs from the one the other instances on this database use: give every instance the same key file (CodeKeyFile).");
     }
+
+    /// <summary>Whether the code is the one behind this salt and hash (for forgetting a number).</summary>
+    internal bool Matches(byte[] salt, byte[] hash, string code) => CodeHash.Matches(key, salt, hash, code);
 
     internal static string SmsText(string code) => "کد ورود باغچه: " + code;
 
@@ -314,3 +339,9 @@ internal sealed class LoginCodes
 
     private static long Ms(TimeSpan span) => (long)span.TotalMilliseconds;
 }
+
+/// <summary>The code key cannot be used: damaged, or not the one the other instances on the database use.</summary>
+/// <summary>The hour's SMS are all sent: the send's write is undone.</summary>
+internal sealed class CeilingReached : Exception;
+
+internal sealed class CodeKeyException(string message) : InvalidOperationException(message);

@@ -9,15 +9,15 @@ namespace Baghche.Service.Sms;
 /// </summary>
 internal sealed class HttpSmsGateway : ISmsGateway, IDisposable
 {
-    private readonly HttpClient http;
-    private readonly Uri url;
+    private readonly HttpClient _http;
+    private readonly Uri _url;
 
     public HttpSmsGateway(Uri url, string apiKey)
     {
-        this.url = url;
-        http = new HttpClient();
-        http.Timeout = TimeSpan.FromSeconds(15);
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", apiKey);
+        _url = url;
+        _http = new HttpClient();
+        _http.Timeout = TimeSpan.FromSeconds(15);
+        _http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", apiKey);
     }
 
     /// <summary>
@@ -40,12 +40,12 @@ internal sealed class HttpSmsGateway : ISmsGateway, IDisposable
 
     public async Task SendAsync(string number, string text, CancellationToken ct)
     {
-        using var response = await http.PostAsJsonAsync(url, new ProviderMessage(number, text), ct);
+        using var response = await _http.PostAsJsonAsync(_url, new ProviderMessage(number, text), ct);
         if (!response.IsSuccessStatusCode)
             throw new HttpRequestException($"SMS provider answered {(int)response.StatusCode}", null, response.StatusCode);
     }
 
-    public void Dispose() => http.Dispose();
+    public void Dispose() => _http.Dispose();
 
     private sealed record ProviderMessage(
         [property: System.Text.Json.Serialization.JsonPropertyName("to")] string To,

@@ -9,7 +9,7 @@ namespace Baghche.Service.Sms;
 /// </summary>
 internal sealed class OutboxSmsGateway(string path, TimeProvider clock, ILogger<OutboxSmsGateway> log) : ISmsGateway
 {
-    private readonly Lock gate = new();
+    private readonly Lock _gate = new();
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
@@ -20,7 +20,7 @@ internal sealed class OutboxSmsGateway(string path, TimeProvider clock, ILogger<
     {
         string time = clock.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
         string line = $"{time}\t{number}\t{text.ReplaceLineEndings(" ")}\n";
-        lock (gate)
+        lock (_gate)
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             // The codes are in it: readable by its owner only.

@@ -3,7 +3,8 @@ using Baghche.Service.Login;
 namespace Baghche.Service.Storage;
 
 /// <summary>
-/// Removes rows past their use: SMS sends older than the hour the limits look back, codes an hour past their
+/// Removes rows past their use: SMS sends older than the hour the limits look back, the ceiling's counts of
+/// earlier hours, ad responses past their hour, codes an hour past their
 /// end (with their tries), code-check counts of earlier minutes, and login reports older than the days they
 /// are kept. Every statement deletes only what no rule reads any more, so any number of instances may run
 /// it at the same moment: one deletes, the others find nothing left.
@@ -18,6 +19,9 @@ internal sealed class Pruning(Store database, TimeProvider clock, ServiceOptions
         return database.WriteAsync(async connection =>
         {
             int removed = await connection.ExecuteAsync("DELETE FROM sms_sends WHERE sent_at <= @since;", ("@since", now - hour));
+            removed += await connection.ExecuteAsync("DELETE FROM sms_hour_counts WHERE hour < @hour;", ("@hour", now / hour));
+            removed += await connection.ExecuteAsync("DELETE FROM ad_responses WHERE created_at < @since;",
+                ("@since", now - (long)Ads.HouseAds.ResponseLifetime.TotalMilliseconds));
             removed += await connection.ExecuteAsync("DELETE FROM code_tries WHERE code_id IN (SELECT id FROM login_codes WHERE expires_at <= @since);", ("@since", now - hour));
             removed += await connection.ExecuteAsync("DELETE FROM login_codes WHERE expires_at <= @since;", ("@since", now - hour));
             if (database.Shared)

@@ -111,6 +111,80 @@ public class FrameOrderTests
         Assert.Equal("next", h.Runtime.SceneName);
     }
 
+    /// <summary>Switches its next step on, and makes a copy of something, when it is destroyed.</summary>
+    private sealed class Chain : Behaviour
+    {
+        public SceneObject? Next;
+        public ObjectTemplate? Spawn;
+        public override void OnDestroy()
+        {
+            Next?.SetActive(true);
+            if (Spawn != null) Instantiate(Spawn, Vector3.Zero);
+            LoadScene("elsewhere");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_leaving_scene_switches_on_or_makes_does_not_wake_but_what_ran_hears_its_hooks(bool closing)
+    {
+        var h = new Harness();
+        var journal = new List<string>();
+        h.Factories.Add("next", _ => journal.Add("next built"));
+        h.Factories.Add("elsewhere", _ => journal.Add("elsewhere built"));
+        var spawned = new SceneObject("copy");
+        spawned.Probe(journal);
+        h.Build(rt =>
+        {
+            var next = new SceneObject("next step");
+            next.SetActive(false);
+            next.Probe(journal);
+            var running = new SceneObject("running");
+            running.Probe(journal);
+            var step = new SceneObject("step");
+            step.AddComponent<Chain>().Next = next;
+            step.GetComponent<Chain>()!.Spawn = new ObjectTemplate("copy", spawned);
+            rt.Add(next);
+            rt.Add(running);
+            rt.Add(step);
+        });
+        h.Step();
+        journal.Clear();
+        if (closing) h.Runtime.Shutdown();
+        else h.Runtime.LoadScene("next");
+        h.Step();
+        // In play the chain works: here the step's destruction switches on nothing that runs, asks for no scene.
+        Assert.Equal(closing ? ["running.OnDisable", "running.OnDestroy"] : ["running.OnDisable", "running.OnDestroy", "next built"],
+            journal.Where(j => j != "running.Update"));
+        h.Step(3);
+        Assert.Equal(closing ? "test" : "next", h.Runtime.SceneName);
+        Assert.Empty(h.Runtime.Roots);
+    }
+
+    [Fact]
+    public void A_destruction_in_play_still_switches_its_next_step_on()
+    {
+        var h = new Harness();
+        var journal = new List<string>();
+        SceneObject step = null!;
+        h.Factories.Add("elsewhere", _ => { });
+        h.Build(rt =>
+        {
+            var next = new SceneObject("next step");
+            next.SetActive(false);
+            next.Probe(journal);
+            step = new SceneObject("step");
+            step.AddComponent<Chain>().Next = next;
+            rt.Add(next);
+            rt.Add(step);
+        });
+        h.Runtime.Destroy(step);
+        h.Step();
+        Assert.Equal(["next step.Awake", "next step.OnEnable", "next step.OnDisable", "next step.OnDestroy"], journal);
+        Assert.Equal("elsewhere", h.Runtime.SceneName);
+    }
+
     [Fact]
     public void Delayed_destruction_happens_at_the_end_of_the_frame_in_which_the_delay_expires()
     {

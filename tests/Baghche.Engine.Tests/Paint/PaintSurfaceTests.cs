@@ -137,6 +137,101 @@ public class PaintSurfaceTests
         Assert.NotEqual(first, s.Pixels);
     }
 
+    // A stamp of noise: no runs to shrink it, so each one is a large undo step.
+    private static DecodedImage Noise(int w, int h, int seed)
+    {
+        var rgba = new byte[w * h * 4];
+        new Random(seed).NextBytes(rgba);
+        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        return new DecodedImage(w, h, rgba);
+    }
+
+    [Fact]
+    public void Redo_after_undo_restores_the_exact_pixels_and_a_new_step_drops_the_redo()
+    {
+        var s = Surface();
+        var states = new List<uint[]> { (uint[])s.Pixels.Clone() };
+        void Did() => states.Add((uint[])s.Pixels.Clone());
+
+        s.Fill(P(2, 2), Red); Did();
+        Assert.False(s.PlaceStamp(P(25, 10), Noise(9, 7, 1), mirror: true).IsEmpty); Did();
+        s.BeginStroke(P(2, 2), 3, Blue); s.StrokeTo(P(15, 18)); s.EndStroke(); Did();
+        Assert.True(s.FillShaded(P(31, 9), PaintFill.Stripes, Red, Blue)); Did();
+        Assert.True(s.Clear()); Did();
+
+        for (var i = states.Count - 2; i >= 0; i--) Assert.True(s.Undo());
+        Assert.Equal(states[0], s.Pixels);
+        Assert.Equal(states.Count - 1, s.RedoSteps);
+        for (var i = 1; i < states.Count; i++)
+        {
+            Assert.True(s.Redo());
+            Assert.Equal(states[i], s.Pixels);
+        }
+        Assert.False(s.Redo());
+
+        // Two steps back, then a new fill: what was undone cannot come back.
+        s.Undo();
+        s.Undo();
+        Assert.Equal(states[^3], s.Pixels);
+        Assert.True(s.Fill(P(25, 2), Blue));
+        var now = (uint[])s.Pixels.Clone();
+        Assert.Equal(0, s.RedoSteps);
+        Assert.False(s.Redo());
+        Assert.Equal(now, s.Pixels);
+        Assert.True(s.Undo());
+        Assert.Equal(states[^3], s.Pixels);
+    }
+
+    [Fact]
+    public void The_history_bound_holds_with_big_stamps_and_every_kept_step_is_undone_and_redone_exactly()
+    {
+        var ids = new byte[200 * 200];
+        Array.Fill(ids, (byte)1);
+        var s = new PaintSurface();
+        s.Open(new AreaMap("page", 200, 200, ids), null);
+        var states = new List<uint[]>();
+        for (var i = 0; i < PaintHistory.MaxSteps + 10; i++)
+        {
+            // each 200 x 200 noise stamp is a raw step of 160 kB; the budget holds about fifty of them
+            Assert.False(s.PlaceStamp(new Vector2(100, 100), Noise(200, 200, i), mirror: i % 2 == 0).IsEmpty);
+            states.Add((uint[])s.Pixels.Clone());
+            Assert.True(s.UndoSteps <= PaintHistory.MaxSteps);
+            Assert.True(s.UndoSteps <= PaintHistory.KeptSteps || s.History.Bytes <= PaintHistory.Budget, $"{s.UndoSteps} steps in {s.History.Bytes} bytes");
+        }
+        var kept = s.UndoSteps;
+        Assert.InRange(kept, PaintHistory.KeptSteps, PaintHistory.MaxSteps);
+        for (var i = 0; i < kept; i++)
+        {
+            Assert.True(s.Undo());
+            Assert.Equal(states[^(i + 2)], s.Pixels);
+            Assert.True(s.History.Bytes <= PaintHistory.Budget + 200 * 200 * 4, $"{s.History.Bytes} bytes after {i + 1} undos");
+        }
+        Assert.False(s.Undo());
+        for (var i = 0; i < kept; i++) Assert.True(s.Redo());
+        Assert.Equal(states[^1], s.Pixels);
+    }
+
+    [Theory]
+    [InlineData(2f, 2f, 0, 0)]       // near the top left corner: pushed in to start at the edge
+    [InlineData(38f, 18f, 31, 13)]   // near the bottom right corner: pushed in to end at the edge
+    [InlineData(20f, 10f, 16, 6)]    // in the middle: centred on the tap
+    public void A_stamp_lands_centred_on_the_tap_or_pushed_inside_the_picture_and_mirrors_on_request(float x, float y, int left, int top)
+    {
+        foreach (var mirror in new[] { false, true })
+        {
+            var s = Surface();
+            var art = Noise(9, 7, 3);
+            var rect = s.PlaceStamp(new Vector2(x, y), art, mirror);
+            Assert.Equal(new PixelRect(left, top, 9, 7), rect);
+            Assert.Equal(1, s.UndoSteps);
+            // the stamp's left column lands on the left of the rectangle, or on its right when mirrored
+            var j = 0;
+            var expected = art.Rgba[j] | (uint)art.Rgba[j + 1] << 8 | (uint)art.Rgba[j + 2] << 16 | 0xFF000000u;
+            Assert.Equal(expected, s.Pixels[top * 40 + (mirror ? left + 8 : left)]);
+            Assert.Equal(Enumerable.Range(0, 40 * 20).Where(i => i % 40 >= left && i % 40 < left + 9 && i / 40 >= top && i / 40 < top + 7).ToHashSet(), Painted(s));
+        }
+    }
+
     [Fact]
     public void The_finger_maps_to_pixels_through_the_surface_rectangle_on_the_interface()
     {

@@ -169,6 +169,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_folder.Errors);
     }
 
+    /// <summary>Coins stored as a text, or given twice with a text last: set aside, never read as no coins.</summary>
+    [Theory]
+    [InlineData("{\"pil\": {\"t\": \"s\", \"v\": \"140\"}, \"levpil\": {\"t\": \"i\", \"v\": 1}}", 0, "pil", "holds a text where the game keeps a number")]
+    [InlineData("{\"pil\": {\"t\": \"i\", \"v\": 140}, \"levpil\": {\"t\": \"i\", \"v\": 1}, \"pil\": {\"t\": \"s\", \"v\": \"x\"}}", 140, "pil", "is given twice")]
+    [InlineData("{\"pil\": {\"t\": \"i\", \"v\": 140}, \"levpil\": {\"t\": \"b\", \"v\": true}}", 140, "levpil", "holds a yes or no where the game keeps a number")]
+    [InlineData("{\"pil\": {\"t\": \"i\", \"v\": 140}, \"other\": {\"t\": \"s\", \"v\": \"1\"}}", 140, "", "")]
+    public void An_entry_of_another_type_than_the_game_keeps_is_set_aside(string file, int coins, string aside, string problem)
+    {
+        File.WriteAllText(_folder.StoreFile, file);
+
+        var store = new PreferenceStore(_folder.StoreFile, _folder.Errors.Add, key => key is "pil" or "levpil" ? PreferenceKind.Int : null);
+
+        Assert.Equal(coins, store.GetInt("pil", 0));
+        Assert.Equal(coins != 0, store.HasKey("pil"));
+        if (aside.Length == 0)
+        {
+            Assert.Empty(_folder.SetAside());
+            return;
+        }
+        var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Assert.Single(_folder.SetAside())));
+        Assert.Equal([aside], kept.RootElement.EnumerateObject().Select(e => e.Name));
+        Assert.Contains(problem, Assert.Single(_folder.Errors));
+    }
+
     [Fact]
     public void A_plain_file_with_a_value_of_the_wrong_shape_is_kept_aside()
     {

@@ -130,6 +130,42 @@ public class WebClientTests
         Assert.Equal(0, web.InFlight);
     }
 
+    /// <summary>A service starting beside the game: what is sent before its address is known waits for it, bounded.</summary>
+    [Fact]
+    public void Requests_before_an_expected_address_wait_for_it_and_end_when_it_does_not_come()
+    {
+        using var server = new LoopbackServer(context => LoopbackServer.Reply(context, 200, "ok"));
+        var web = new WebClient("");
+        web.ExpectAddress(TimeSpan.FromSeconds(30));
+        var early = web.PostForm("/ads/start", [new("key", "k")]);
+        var outside = Finished(web.Get("file:///etc/passwd"));
+        Thread.Sleep(100);
+        Assert.False(early.Done);
+        Assert.Equal(1, web.InFlight);
+        Assert.Equal("Malformed URL", outside.Error);
+
+        web.BaseAddress = server.BaseAddress;
+        Assert.Equal(WebResult.Success, Finished(early).Result);
+        Assert.Equal("ok", early.Text);
+        Assert.Equal(server.BaseAddress + "/ads/start", early.Url);
+        Assert.Equal("/ads/start", Assert.Single(server.Requests).PathAndQuery);
+
+        // The bound passes with no address: as with none at all.
+        var late = new WebClient("");
+        late.ExpectAddress(TimeSpan.FromMilliseconds(200));
+        var waiting = late.Get("/ads/start");
+        Assert.Equal("No web service address is set", Finished(waiting).Error);
+        Assert.Equal("No web service address is set", late.Get("/ads/start").Error);
+        Assert.True(SpinWait.SpinUntil(() => late.InFlight == 0, TimeSpan.FromSeconds(10)));
+
+        // A service that fails to start makes the game offline: the waiting requests end at once.
+        var failed = new WebClient("");
+        failed.ExpectAddress(TimeSpan.FromSeconds(30));
+        var held = failed.Get("/ads/start");
+        failed.Offline = true;
+        Assert.Equal("Cannot connect to destination host", Finished(held).Error);
+    }
+
     [Fact]
     public void The_handle_reads_as_in_progress_until_the_transfer_ends()
     {

@@ -79,7 +79,7 @@ public sealed class AdPlacementTests
         var b = Build(kind);
         Assert.Equal("", b.Load.Text);
         Call(b.Placement, "Request");
-        Assert.Equal("(Loading Ad...)", b.Load.Text);
+        Assert.Equal(Placement.LoadingShown, b.Load.Text);
         b.Ads.Respond("r1");
         b.H.Step();
         Assert.Equal(("", "•", "r1"), (b.Load.Text, b.Ready.Text, ResponseId(kind)));
@@ -88,7 +88,7 @@ public sealed class AdPlacementTests
         // A new request goes back to requesting; its error leaves no "•" of its own but keeps the last id.
         b.Ready.Text = "";
         Call(b.Placement, "Request");
-        Assert.Equal("(Loading Ad...)", b.Load.Text);
+        Assert.Equal(Placement.LoadingShown, b.Load.Text);
         b.Ads.Fail("no-fill");
         b.H.Step();
         Assert.Equal(("", "", "r1"), (b.Load.Text, b.Ready.Text, ResponseId(kind)));

@@ -54,9 +54,29 @@ public sealed class HouseAdContentTests
         {
             Assert.True(File.Exists(Path.Combine(Root, "art", c.GetProperty("art").GetString() + ".svg")), c.ToString());
             var to = c.GetProperty("to").GetString()!;
-            if (to.StartsWith("scene:", StringComparison.Ordinal)) Assert.True(File.Exists(Path.Combine(Root, "scenes", to[6..] + ".json")), to);
+            if (to.StartsWith("scene:", StringComparison.Ordinal)) Assert.Contains(to[6..], PlayScenes);
             else Assert.StartsWith("https://", to);
         }
+    }
+
+    private static List<string> PlayScenes =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "ads", "destinations.json"))).RootElement.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()!).ToList();
+
+    /// <summary>The scenes an ad may open are the child's play: what the map and the menu lead to, never a grown-ups' or test scene.</summary>
+    [Fact]
+    public void The_ad_destinations_are_the_scenes_the_map_leads_to()
+    {
+        var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "scenes", "main.json"))).RootElement;
+        var entries = Components(map).Where(c => c.GetProperty("type").GetString() == "lev_next").Select(c => c.GetProperty("lev").GetString()!).ToHashSet();
+        // The menu's ad check and corner are the grown-ups', behind the gate; the child's picture goes back to the children's choice.
+        Assert.True(entries.Remove("ad_check"));
+        Assert.True(entries.Remove("grownups"));
+        Assert.True(entries.Remove("kids"));
+        var list = PlayScenes;
+        Assert.Equal(list.Count, list.Distinct().Count());
+        Assert.Equal(entries.Order(StringComparer.Ordinal), list.Order(StringComparer.Ordinal));
+        foreach (var scene in list) Assert.True(File.Exists(Path.Combine(Root, "scenes", scene + ".json")), scene);
+        Assert.DoesNotContain(list, s => s is "ad_check" or "login" or "sandbox" or "text-check" or "start" or "main" or "Game");
     }
 
     [Theory]

@@ -11,6 +11,35 @@ internal sealed class RawImageCodec : IImageCodec
 
     public int Encodes { get; private set; }
 
+    /// <summary>The pictures drawn so far, by name and size.</summary>
+    public List<(string Name, int Width, int Height)> Drawn { get; } = new();
+
+    /// <summary>
+    /// A line picture is its outline (id 0 of its area map) in dark brown at the asked size; any other picture (a
+    /// stamp) is a box whose left half is red and right half blue, so a mirrored stamp shows which way it faces.
+    /// </summary>
+    public DecodedImage? DrawArt(string name, int width, int height)
+    {
+        Drawn.Add((name, width, height));
+        var rgba = new byte[width * height * 4];
+        var map = name.StartsWith("line_", StringComparison.Ordinal) ? Assets.GetAreas(name[5..]) : null;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (map != null)
+                {
+                    if (map.At(x * map.Width / width, y * map.Height / height) != AreaMap.Outline) continue;
+                    (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (0x3b, 0x2a, 0x1a, 255);
+                }
+                else if (x < width / 2) (rgba[i], rgba[i + 3]) = (255, 255);
+                else (rgba[i + 2], rgba[i + 3]) = (255, 255);
+            }
+        return new DecodedImage(width, height, rgba);
+    }
+
+    private static readonly ContentAssets Assets = new(ContentAssets.FindRoot());
+
     public byte[] EncodePng(int width, int height, byte[] rgba)
     {
         Encodes++;
@@ -35,6 +64,9 @@ internal sealed class RawImageCodec : IImageCodec
 /// <summary>The test platform with an album folder and the stand-in codec; everything else goes to a <see cref="FakePlatform"/>.</summary>
 internal sealed class AlbumPlatform(FakePlatform inner, string folder) : IPlatform
 {
+    /// <summary>The user's pictures folder of the test; null: the machine has none.</summary>
+    public string? Pictures { get; set; } = Path.Combine(folder, "Pictures");
+    public string? PicturesFolder => Pictures;
     public FakePlatform Inner { get; } = inner;
     public RawImageCodec Codec { get; } = new();
     public IImageCodec? Images => Codec;

@@ -5,7 +5,7 @@ using Baghche.Game.Album;
 
 namespace Baghche.Game.Tests.Album;
 
-public sealed class AlbumTests : IDisposable
+public sealed partial class AlbumTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("baghche-album-").FullName;
     private readonly FakePlatform _fake = new();
@@ -166,11 +166,31 @@ public sealed class AlbumTests : IDisposable
         Assert.Empty(_fake.AllLines);
     }
 
+    [Fact]
+    public void A_save_off_the_frame_writes_the_paint_as_it_was_asked_for_and_the_newest_of_many_wins()
+    {
+        var file = File_("apple");
+        var paint = Paint(8, 4, 0xFF0000FFu);
+        var asked = (uint[])paint.Clone();
+        file.SaveSoon(8, 4, paint);
+        // The frame goes on painting at once: the save keeps what it was given.
+        Array.Fill(paint, 0xFF00FF00u);
+        Assert.Equal(asked, File_("apple").Load(8, 4));
+
+        var newest = Paint(8, 4, 0xFFFF0000u);
+        for (var i = 0; i < 20; i++) file.SaveSoon(8, 4, i == 19 ? newest : Paint(8, 4, 0xFF000000u | (uint)i));
+        file.Flush();
+        Assert.Equal(newest, File_("apple").Load(8, 4));
+        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "album"), "*.tmp"));
+        Assert.Empty(_fake.AllLines);
+    }
+
     [Theory]
     [InlineData("damaged")]
     [InlineData("wrong size")]
     [InlineData("cut short")]
-    public void A_file_that_cannot_be_used_opens_blank_is_logged_and_kept_aside(string fault)
+    [InlineData("too large")]
+    public void A_file_that_cannot_be_used_opens_blank_is_logged_once_and_kept_aside(string fault)
     {
         Assert.True(File_("apple").Save(8, 4, Paint(8, 4, 0xFF0000FFu)));
         var good = File.ReadAllBytes(FileOf("apple"));
@@ -178,6 +198,7 @@ public sealed class AlbumTests : IDisposable
         {
             "damaged" => "not a picture at all"u8.ToArray(),
             "wrong size" => _platform.Codec.EncodePng(4, 4, new byte[64]),
+            "too large" => LargePng(5000, 5000),
             _ => good[..(good.Length / 2)],
         };
         File.WriteAllBytes(FileOf("apple"), bad);
@@ -186,7 +207,54 @@ public sealed class AlbumTests : IDisposable
         Assert.False(File.Exists(FileOf("apple")));
         var aside = Assert.Single(Directory.GetFiles(Path.Combine(_folder, "album"), "apple.png.bad-*"));
         Assert.Equal(bad, File.ReadAllBytes(aside));
-        Assert.Contains(_fake.Errors, e => e.Contains("kept aside", StringComparison.Ordinal));
+        var error = Assert.Single(_fake.AllLines);
+        Assert.Contains("kept aside", error, StringComparison.Ordinal);
+        if (fault == "too large") Assert.Contains("too large (5000x5000", error, StringComparison.Ordinal);
+    }
+
+    // A real PNG: a grey picture of that size, all black (it compresses to almost nothing).
+    private static byte[] LargePng(int width, int height)
+    {
+        using var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        void Chunk(string kind, byte[] body)
+        {
+            var head = new byte[8];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head, body.Length);
+            System.Text.Encoding.ASCII.GetBytes(kind, head.AsSpan(4));
+            png.Write(head);
+            png.Write(body);
+            var crc = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(head.AsSpan(4).ToArray().Concat(body).ToArray()));
+            png.Write(crc);
+        }
+        var ihdr = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = 8; // 8-bit greyscale
+        Chunk("IHDR", ihdr);
+        using (var data = new MemoryStream())
+        {
+            using (var z = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            {
+                var row = new byte[width + 1];
+                for (var y = 0; y < height; y++) z.Write(row);
+            }
+            Chunk("IDAT", data.ToArray());
+        }
+        Chunk("IEND", []);
+        return png.ToArray();
+    }
+
+    private static uint Crc(byte[] bytes)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            c ^= b;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
     }
 
     [Fact]

@@ -120,7 +120,6 @@ public class DriftTests
     [Fact]
     public void The_arrow_keys_walk_the_mascot_only_while_its_buttons_are_shown_and_letting_go_stops_it()
     {
-        charecter_move.instance = null;
         var h = Fixtures.NewHarness();
         charecter_move mover = null!;
         SceneObject right = null!;
@@ -156,7 +155,6 @@ public class DriftTests
     [InlineData("mane", 0)]
     public void Ground_pieces_reached_in_one_frame_give_one_successor_five_units_behind(string tag, int successors)
     {
-        show_back.c = 0;
         var h = Fixtures.NewHarness();
         SceneObject walker = null!;
         var pieces = new List<SceneObject>();

@@ -10,9 +10,6 @@ public class WalkSceneTests
 {
     private static Harness Walk()
     {
-        charecter_move.instance = null;
-        StopWall.instance = null;
-        show_back.c = 0;
         var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source(), Web = new WebClient { Offline = true } }, new FakePlatform { Reachable = false });
         Assert.True(h.Runtime.LoadSceneImmediately("walk1"));
         h.Step();
@@ -23,7 +20,7 @@ public class WalkSceneTests
 
     private static void Hold(Harness h, string arrow, double seconds)
     {
-        h.PressOn("ui/" + arrow);
+        h.PressOn("ui/walk/" + arrow);
         h.StepSeconds(seconds);
         h.Release();
     }
@@ -51,7 +48,7 @@ public class WalkSceneTests
 
         Hold(h, "right", 12);
         Assert.True(h.Object("soal1").ActiveSelf);
-        Assert.False(h.Object("ui/right").ActiveSelf);
+        Assert.False(h.Object("ui/walk/right").ActiveInHierarchy);
         Assert.InRange(X(h), 22.1f, 22.5f);
         ScreenIsFull(h);
         // Pressed again and again, the fence holds.
@@ -66,7 +63,7 @@ public class WalkSceneTests
         }
         h.StepSeconds(2.6);
         Assert.Null(h.Runtime.FindByPath("fence"));
-        Assert.True(h.Object("ui/right").ActiveSelf);
+        Assert.True(h.Object("ui/walk/right").ActiveInHierarchy);
         Assert.Equal(21, h.Runtime.Prefs.GetInt("pil"));
 
         Hold(h, "right", 15);

@@ -20,9 +20,6 @@ public class WalkTests
     /// <summary>Mascot at 0, a fence at <paramref name="fenceAt"/>, the wall's area from 20 to 30, hills going along at 0.5.</summary>
     private static Walk Build(float fenceAt = 100, float startAt = 0)
     {
-        charecter_move.instance = null;
-        charecter_move.jahat = "right";
-        StopWall.instance = null;
         var w = new Walk { H = Fixtures.NewHarness() };
         w.H.Build(rt =>
         {

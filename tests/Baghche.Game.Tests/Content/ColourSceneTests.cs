@@ -110,8 +110,8 @@ public class ColourSceneTests
     [Fact]
     public void The_balloon_scene_starts_its_count_afresh_pops_with_a_splash_of_the_balloon_colour_and_ends_with_its_panel()
     {
-        trakidan.count_zarb = 5;
         var h = Game();
+        trakidan.count_zarb = 5; // left over in this run: the scene starts its count afresh
         Assert.True(h.Runtime.LoadSceneImmediately("badkonak"));
         h.Step();
         Assert.Equal(0, trakidan.count_zarb);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Baghche.Engine;
 using Baghche.Game.Behaviours;
 using Baghche.Game.Questions;
@@ -35,6 +36,49 @@ public class FarmContentTests
             Assert.Empty(Components<morghsoal>(scene.Roots));
         }
     }
+
+    /// <summary>The frame's inner edge: the panel picture's border is about 0.35 wide.</summary>
+    private const float Frame = 0.35f;
+
+    [Fact]
+    public void Every_delivered_piece_and_its_rising_count_stay_inside_the_panel_and_clear_of_the_other_pieces()
+    {
+        var source = ContentTests.Source();
+        foreach (var goods in FarmTables.Goods)
+        {
+            var delivery = source.LoadScene(goods).Roots.Single(r => r.Name == "delivery");
+            var (panelMin, panelMax) = Box(delivery.FindChild("panel")!);
+            var inside = (Min: panelMin + new Vector2(Frame), Max: panelMax - new Vector2(Frame));
+            var pieces = Assert.Single(Components<pil_hayvan>(new[] { delivery })).tedad.Select(p => p!).ToList();
+            var boxes = pieces.Select(Box).ToList();
+            foreach (var (piece, i) in pieces.Select((p, i) => (p, i)))
+            {
+                var num = piece.FindChild("rise/num")!;
+                // The count's whole way: where it starts and where it is 101 frames later, when it is gone.
+                var (start, _) = Box(num);
+                var rise = 101 * 0.1f * num.Parent!.Transform.LossyScale.Y;
+                var way = (Min: start, Max: Box(num).Max + new Vector2(0, rise));
+                Assert.True(Within(boxes[i], inside) && Within(way, inside), $"{goods}: {piece.Name} or its count crosses the panel's frame");
+                foreach (var (other, j) in boxes.Select((b, j) => (b, j)))
+                    if (j != i)
+                        Assert.False(Overlap(way, other) || Overlap(boxes[i], other), $"{goods}: {piece.Name} or its count runs over p{j + 1}");
+            }
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(SceneObject o)
+    {
+        var r = o.GetComponent<SpriteRenderer>()!;
+        var size = r.DrawSize * new Vector2(o.Transform.LossyScale.X, o.Transform.LossyScale.Y);
+        var c = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+        return (c - size / 2, c + size / 2);
+    }
+
+    private static bool Within((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X >= b.Min.X && a.Min.Y >= b.Min.Y && a.Max.X <= b.Max.X && a.Max.Y <= b.Max.Y;
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Fact]
     public void The_farm_map_can_draw_every_animal_goods_and_count_and_leads_to_the_goods()

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.Json;
 using Baghche.Engine;
+using Baghche.Game.Ads;
 
 namespace Baghche.Game.Tests.Content;
 
@@ -8,7 +9,7 @@ namespace Baghche.Game.Tests.Content;
 public class FontCoverageTests
 {
     // Texts the scripts put on screen themselves.
-    private static readonly string[] ScriptTexts = ["اینترنت متصل نیست", "دوباره سعی کن", "۰۱۲۳۴۵۶۷۸۹", "پیامک", "(Loading Ad...)", "•"];
+    private static readonly string[] ScriptTexts = ["اینترنت متصل نیست", "دوباره سعی کن", "۰۱۲۳۴۵۶۷۸۹", "پیامک", Placement.Loading, "•"];
 
     /// <summary>The house ads' titles, descriptions and calls to action, which the ad labels draw.</summary>
     private static IEnumerable<string> HouseAdTexts(string root) =>

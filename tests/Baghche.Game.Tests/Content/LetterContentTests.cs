@@ -40,27 +40,17 @@ public class LetterContentTests
     public void Every_piece_can_be_traced(string scene)
     {
         var rt = Load(scene);
-        // a letter panel: exactly four pieces a to d, traced as "abcd"
-        foreach (var panel in Each<hroof_>(rt).Cast<Behaviour>().Concat(Each<hroof_1>(rt)).GroupBy(p => p.Object.Parent))
+        // a figure traced along its strokes: each point of a stroke a key, no key twice, and the strokes' keys in order spell the word
+        foreach (var figure in Each<khat_>(rt))
         {
-            Assert.Equal(["a", "b", "c", "d"], panel.Select(p => p is hroof_ a ? a.kalame : ((hroof_1)p).kalame).Order());
-            Assert.All(panel, p => Assert.Equal("abcd", p is hroof_ a ? a.name_ : ((hroof_1)p).name_));
-        }
-        // a word: one letter a piece, no letter twice, pieces from the right spell the word
-        foreach (var word in Each<hroof_gameobject>(rt).GroupBy(p => p.Object.Parent))
-        {
-            var pieces = word.OrderByDescending(p => p.Transform.Position.X).ToList();
-            Assert.All(pieces, p => Assert.Single(p.kalame));
-            Assert.Equal(pieces.Count, pieces.Select(p => p.kalame).Distinct().Count());
-            Assert.All(pieces, p => Assert.Equal(string.Concat(pieces.Select(q => q.kalame)), p.name_));
-        }
-        // a figure lit piece by piece: every piece counts the figure's pieces, and each opens the next
-        foreach (var figure in Each<alfba_>(rt).Cast<Behaviour>().Concat(Each<adad_show>(rt)).GroupBy(p => p.Object.Parent))
-        {
-            var n = figure.Count();
-            Assert.All(figure, p => Assert.Equal(n, p is alfba_ a ? a.tedad_ : ((adad_show)p).tedad_));
-            Assert.True(n >= 1);
-            Assert.Equal(n - 1, figure.Count(p => (p is alfba_ a ? a.next_ : ((adad_show)p).next_) != null));
+            var strokes = figure.Object.Children.Select(c => c.GetComponent<masir_>()).OfType<masir_>().ToList();
+            Assert.NotEmpty(strokes);
+            Assert.All(strokes, s => Assert.True(s.noghat.Count > 0 && s.kalame.Length == s.noghat.Count, $"{s.Object.Path}: {s.kalame.Length} keys for {s.noghat.Count} points"));
+            var keys = string.Concat(strokes.Select(s => s.kalame));
+            Assert.Equal(keys.Length, keys.Distinct().Count());
+            Assert.Equal(keys, figure.name_);
+            Assert.True(figure.band > 0 && figure.shoro != null && figure.dobare != null && figure.ok != null, figure.Object.Path);
+            if (figure.yad) Assert.NotNull(figure.angosht);
         }
         // joined dots: each accepted word runs from another dot of the figure to this one
         foreach (var figure in Each<drowing_>(rt).GroupBy(d => d.Object.Parent))
@@ -69,7 +59,9 @@ public class LetterContentTests
             foreach (var dot in figure)
                 foreach (var w in new[] { dot.name_1, dot.name_2 })
                     Assert.True(w.Length == 2 && keys.Contains(w[..1]) && w[1..] == dot.kalame && w[0] != w[1], $"{dot.Object.Path}: {w}");
-            Assert.Equal(3, figure.Select(d => d.name_1).Distinct().Count());
+            // one join ends at each dot, and the figure is done when every one is made
+            Assert.Equal(figure.Count(), figure.Select(d => d.name_1).Distinct().Count());
+            Assert.All(figure, d => Assert.Equal(figure.Count(), d.tedad_));
         }
     }
 

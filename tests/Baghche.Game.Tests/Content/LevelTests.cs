@@ -13,8 +13,8 @@ public class LevelTests
     [InlineData("level3", new[] { 7, 8, 9 }, "main")]
     public void A_level_played_to_its_end_pays_a_coin_a_question_and_leads_on(string level, int[] sizes, string next)
     {
-        q1_1.count_ = 5; // left over from an abandoned question: the level starts afresh anyway
         var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source() });
+        q1_1.count_ = 5; // left over in this run from an abandoned question: the level starts afresh anyway
         h.Platform.Reachable = false; // the menu it leads back to asks nothing of a web service then
         h.Runtime.Prefs.SetInt("levpil", 1);
         Assert.True(h.Runtime.LoadSceneImmediately(level));

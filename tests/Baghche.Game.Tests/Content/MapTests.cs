@@ -5,7 +5,7 @@ using LevelButton = Baghche.Game.Shell.lev_next;
 
 namespace Baghche.Game.Tests.Content;
 
-/// <summary>The level map of the main scene (written by tools/make_map.py): every entry on the road, numbered, kept open and reachable.</summary>
+/// <summary>The level map of the main scene (written by tools/make_map.py): every entry on the road, numbered, kept open and reachable; the road reads right to left.</summary>
 public class MapTests
 {
     private const string Content = "ui/map/content";
@@ -21,8 +21,9 @@ public class MapTests
         return h;
     }
 
+    /// <summary>The entries in the road's order: from the right end, where the map opens, leftwards.</summary>
     private static List<SceneObject> Entries(Harness h) =>
-        h.Object(Content).Children.Where(c => c.GetComponent<LevelButton>() != null).OrderBy(c => c.Transform.LocalPosition.X).ToList();
+        h.Object(Content).Children.Where(c => c.GetComponent<LevelButton>() != null).OrderByDescending(c => c.Transform.LocalPosition.X).ToList();
 
     public static IEnumerable<object[]> EntryNames()
     {
@@ -71,14 +72,30 @@ public class MapTests
             Assert.True(x - size / 2 >= left && x + size / 2 <= width - (Camera.ScreenWidth - right),
                 $"{where} at {x:0} of a map {width:0} wide cannot be scrolled between the arrows");
             if (i > 0)
-                Assert.True(x - (entries[i - 1].Transform.LocalPosition.X + width / 2) >= size + 100, $"{where} crowds the entry before it");
+                Assert.True(entries[i - 1].Transform.LocalPosition.X + width / 2 - x >= size + 100, $"{where} crowds the entry before it");
         }
         Assert.Equal(entries.Count, open.Distinct().Count());
 
-        // the map ends a little after its last entry, no more than it starts before its first
-        var first = entries[0].Transform.LocalPosition.X + width / 2;
+        // the map ends (at its left) a little after its last entry, no more than it starts before its first
+        var first = width - (entries[0].Transform.LocalPosition.X + width / 2);
         var last = entries[^1].Transform.LocalPosition.X + width / 2;
-        Assert.True(width - last <= Math.Max(first, Camera.ScreenWidth - right + 200), $"the map runs on {width - last:0} px past its last entry");
+        Assert.True(last <= Math.Max(first, left + 200), $"the map runs on {last:0} px past its last entry");
+    }
+
+    [Fact]
+    public void The_map_opens_at_its_right_end_with_the_first_entry_on_the_screen_and_the_road_runs_leftwards()
+    {
+        var h = Load();
+        var entries = Entries(h);
+        Assert.Equal(1f, h.Get<ScrollView>("ui/map").HorizontalNormalizedPosition);
+        Assert.Equal("level1", entries[0].Name);
+        var (left, right) = BetweenTheArrows(h);
+        var x = h.ScreenOf(entries[0]).X;
+        Assert.InRange(x, left, right);
+        // the next entries lie to its left, the way a Persian reader goes on
+        Assert.True(h.ScreenOf(entries[1]).X < x);
+        // the help finger points at the first entry
+        Assert.True(Math.Abs(h.ScreenOf(h.Object($"{Content}/help_finger")).X - x) < 200);
     }
 
     [Fact]
@@ -105,7 +122,7 @@ public class MapTests
         Assert.True(edge - pieces[^1].Image.Size.X < width, "a ground picture lies wholly past the map's end");
     }
 
-    /// <summary>As a child does it: hold the right arrow until the entry is between the arrows, let go, tap it.</summary>
+    /// <summary>As a child does it: hold the left arrow (on along the road) until the entry is between the arrows, let go, tap it.</summary>
     [Theory]
     [MemberData(nameof(EntryNames))]
     public void Holding_the_arrow_brings_each_entry_between_the_arrows_and_a_tap_opens_it(string entry)
@@ -118,7 +135,7 @@ public class MapTests
 
         if (!Shown())
         {
-            h.PressOn("ui/btn_r");
+            h.PressOn("ui/btn_l");
             Assert.True(h.StepUntil(Shown, maxFrames: 120), $"{entry} never came between the arrows");
             h.Release();
             Assert.True(Shown(), $"{entry} scrolled on past the arrow after the finger let go");

@@ -14,10 +14,12 @@ public class MonkeyTests
     [MemberData(nameof(Scenes))]
     public void Random_taps_and_drags_raise_no_exception(string scene)
     {
-        for (var seed = 1; seed <= 3; seed++)
+        // The last round plays with every play option on: taps that hold and drop, grown and mirrored targets.
+        for (var seed = 1; seed <= 4; seed++)
         {
             var platform = new FakePlatform { Reachable = false };
             var h = new Harness(new RuntimeOptions { Scenes = ContentTests.Source(), Seed = seed, Web = new WebClient { Offline = true } }, platform);
+            foreach (var option in PlayOptions.All) h.Runtime.Options.Set(option, seed == 4);
             Assert.True(h.Runtime.LoadSceneImmediately(scene));
             var random = new Random(seed);
             Vector2 Point() => new(random.NextSingle() * Camera.ScreenWidth, random.NextSingle() * Camera.ScreenHeight);

@@ -197,9 +197,6 @@ public class LineAndHintTests
     [Fact]
     public void Missing_wiring_skips_its_steps_without_an_error()
     {
-        (alfba_.count_, alfba_.harf_, drowing_.count_) = (0, "", 0);
-        alfba_.UsedObjects.Clear();
-        drowing_.reset();
         var h = Fixtures.NewHarness();
         h.Build(rt =>
         {

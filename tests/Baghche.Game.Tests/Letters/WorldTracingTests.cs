@@ -324,10 +324,10 @@ public class WorldTracingTests
     [Fact]
     public void A_dot_scene_that_starts_with_its_reset_takes_a_key_collected_before_it_again()
     {
-        drowing_.reset();
+        // Left over in this run: a new harness is a new run, which starts every class-wide field afresh.
+        var h = Fixtures.NewHarness();
         drowing_.collect("a");
         drowing_.count_ = 2;
-        var h = Fixtures.NewHarness();
         h.Build(rt => rt.Add(new SceneObject("reset")).AddComponent<empty_mafahim>());
         h.Step();
         Assert.Equal((0, ""), (drowing_.count_, drowing_.harf));

@@ -115,6 +115,18 @@ public sealed class AnnouncementTests
         Assert.Equal(text[..shown], menu.Info.txtetla.Text);
     }
 
+    [Fact]
+    public async Task Bidi_controls_in_the_text_are_not_shown()
+    {
+        await using var world = await OnlineWorld.StartAsync();
+        world.Override = path => path == "/user/Announcement.php" ? """[{"txt":"\u202Eنوروز\u200cها \u2067مبارک\u2069\u200E\u061C","link":null,"pic":null}]""" : null;
+
+        var menu = BuildMenu(world);
+        world.Settle();
+
+        Assert.Equal("نوروز\u200cها مبارک", menu.Info.txtetla.Text);
+    }
+
     // null: the real service with no announcement for the game, "[]".
     [Theory]
     [InlineData(null)]

@@ -67,7 +67,6 @@ public sealed class ReportAndVersionTests
     [InlineData("1.2.9", null, true, null)]
     public async Task Online_the_announced_version_decides_the_update_panels(string installed, string? latest, bool shown, int? isupdate)
     {
-        controlversin.Check = 0;
         await using var world = await OnlineWorld.StartAsync();
         if (latest != null) ServiceData.SetVersion(world.DataDir, "baghche", latest, "new animals");
         world.Platform.VersionName = installed;
@@ -75,7 +74,7 @@ public sealed class ReportAndVersionTests
         var scene = BuildVersionScene(world);
         world.Settle();
 
-        Assert.Equal(installed, scene.Label.Text);
+        Assert.Equal(PersianShaper.ToPersianDigits(installed), scene.Label.Text);
         Assert.Equal(shown, scene.Panel.ActiveSelf);
         Assert.Equal(shown, scene.Back.ActiveSelf);
         Assert.Equal(isupdate, world.Runtime.ObscuredPrefs.HasKey("isupdate") ? world.Runtime.ObscuredPrefs.GetInt("isupdate") : null);
@@ -90,7 +89,6 @@ public sealed class ReportAndVersionTests
     [InlineData(0, true)]
     public async Task Offline_the_last_answer_decides_the_update_panels(int? isupdate, bool shown)
     {
-        controlversin.Check = 0;
         await using var world = await OnlineWorld.StartAsync();
         if (isupdate is int stored) world.Runtime.ObscuredPrefs.SetInt("isupdate", stored);
         world.Platform.Reachable = false;
@@ -107,7 +105,6 @@ public sealed class ReportAndVersionTests
     [Fact]
     public async Task The_check_runs_once_a_run_and_the_update_button_opens_the_link()
     {
-        controlversin.Check = 0;
         await using var world = await OnlineWorld.StartAsync();
         ServiceData.SetVersion(world.DataDir, "baghche", "1.3.0");
         BuildVersionScene(world);
@@ -116,7 +113,7 @@ public sealed class ReportAndVersionTests
         var later = BuildVersionScene(world);
         world.Settle();
 
-        Assert.Equal("1.0.0", later.Label.Text);
+        Assert.Equal("۱.۰.۰", later.Label.Text);
         Assert.Single(world.Requests);
         later.Check.updategame();
         Assert.Equal(["bazaar://details?id=ir.baghche.game"], world.Platform.OpenedUrls);
@@ -125,7 +122,6 @@ public sealed class ReportAndVersionTests
     [Fact]
     public async Task The_version_check_can_ask_a_host_of_its_own()
     {
-        controlversin.Check = 0;
         await using var world = await OnlineWorld.StartAsync();
         ServiceData.SetVersion(world.DataDir, "baghche", "1.3.0");
         world.Runtime.Web.BaseAddress = "";

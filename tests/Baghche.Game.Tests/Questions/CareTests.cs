@@ -37,15 +37,8 @@ public class CleanTests
         public float Alpha(string tag) => Overlay[Index(tag)].GetComponent<SpriteRenderer>()!.Color.a;
     }
 
-    internal static void ResetCounters()
-    {
-        clean_.count_mos = clean_.count_mostatil = clean_.count_circle = clean_.cup = 0;
-        move_pashm.count_ = 0;
-    }
-
     private static Sheep Build(string tool, string levSoal = "end", Action<clean_>? setup = null)
     {
-        ResetCounters();
         var s = new Sheep { H = Fixtures.NewHarness() };
         s.H.Build(rt =>
         {
@@ -231,7 +224,6 @@ public class CleanTests
     [Fact]
     public void The_wool_flies_to_its_target_and_is_counted_one_two_three_in_the_order_it_lands()
     {
-        ResetCounters();
         var h = Fixtures.NewHarness();
         var landed = new List<string>();
         SoundSource[] n = null!;

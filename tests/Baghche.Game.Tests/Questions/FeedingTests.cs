@@ -163,7 +163,13 @@ public class FeedingTests
     public void Three_feedings_praise_celebrate_and_pay_at_once_and_the_group_is_gone_2_4_seconds_later()
     {
         var f = Build();
-        for (var k = 0; k < 3; k++) { f.Drop(k, k); f.H.Step(); }
+        for (var k = 0; k < 2; k++) { f.Drop(k, k); f.H.Step(); }
+        // Two are not yet the task: nothing is praised or paid.
+        Assert.Equal((2, 0), (khorak_.count_, khorak_.cup));
+        Assert.False(f.Praise.IsPlaying || f.Coin.ActiveSelf);
+        Assert.Equal(0, Fixtures.Copies(f.Rt, "gol"));
+        f.Drop(2, 2);
+        f.H.Step();
         Assert.True(f.Praise.IsPlaying);
         Assert.Equal(1, Fixtures.Copies(f.Rt, "gol"));
         Assert.True(f.Coin.ActiveSelf);
@@ -262,11 +268,12 @@ public class FeedingTests
     [Fact]
     public void The_scene_start_reset_clears_every_farm_care_counter_for_a_second_visit()
     {
+        // A new harness is a new run, which starts every class-wide field afresh: the counters are left over in this run.
+        var h = Fixtures.NewHarness();
         clean_.count_mos = 7; clean_.count_mostatil = 4; clean_.count_circle = 2; clean_.cup = 1;
         move_pashm.count_ = 3;
         khorak_.count_ = 2; khorak_.cup = 1; khorak_.coli = 1;
         abpash.count_ = 5; abpash.coli = 1;
-        var h = Fixtures.NewHarness();
         h.Build(rt => rt.Add(new SceneObject("reset")).AddComponent<empty_mazre>());
         h.Step();
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 },

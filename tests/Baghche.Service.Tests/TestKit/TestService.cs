@@ -93,6 +93,8 @@ internal sealed partial class TestService : IAsyncDisposable
         copy.MaxCodeChecksPerClient = options.MaxCodeChecksPerClient;
         copy.MaxSmsPerHour = options.MaxSmsPerHour;
         copy.MaxConnectionsPerClient = options.MaxConnectionsPerClient;
+        (copy.MaxAdRequestsPerClient, copy.MaxAdImpressionsPerClient, copy.MaxAdClicksPerClient) =
+            (options.MaxAdRequestsPerClient, options.MaxAdImpressionsPerClient, options.MaxAdClicksPerClient);
         copy.PruneEveryMinutes = options.PruneEveryMinutes;
         copy.OutboxFile = Path.Combine(DataDir, $"sms-outbox-{others.Count + 2}.txt");
         var service = await EmbeddedService.StartAsync(copy, Clock,
@@ -131,7 +133,14 @@ internal sealed partial class TestService : IAsyncDisposable
     public Task<string> ConfirmFromAsync(string address, string code, string number) =>
         PostFromAsync(address, "/sms/logincod.php?information=", JsonSerializer.Serialize(new { cod = code, number }));
 
-    private async Task<string> PostFromAsync(string address, string path, string json)
+    private Task<string> PostFromAsync(string address, string path, string json) =>
+        PostFromAsync(address, path, new StringContent(json, Encoding.UTF8, "application/json"));
+
+    /// <summary>A form as sent from another address of this machine (127.x.y.z).</summary>
+    public Task<string> PostFormFromAsync(string address, string path, params (string Name, string Value)[] fields) =>
+        PostFromAsync(address, path, new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))));
+
+    private async Task<string> PostFromAsync(string address, string path, HttpContent content)
     {
         using var handler = new SocketsHttpHandler
         {
@@ -144,7 +153,7 @@ internal sealed partial class TestService : IAsyncDisposable
             },
         };
         using var http = new HttpClient(handler) { BaseAddress = Service.BaseAddress };
-        using var response = await http.PostAsync(path, new StringContent(json, Encoding.UTF8, "application/json"));
+        using var response = await http.PostAsync(path, content);
         return await response.Content.ReadAsStringAsync();
     }
 

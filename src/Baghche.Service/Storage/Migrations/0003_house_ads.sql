@@ -1,5 +1,6 @@
--- The game's own house-ad network. Nothing here names a player, a device or a client address: a response
--- is a random id with two flags, and counts are kept per creative and UTC day.
+-- The game's own house-ad network (PostgreSQL's twin, in its own types: PostgresMigrations/0002_house_ads.sql;
+-- keep the two in step). Nothing here names a player, a device or a client address: a response is a random id
+-- with two flags, and counts are kept per creative and UTC day.
 
 -- key: 70 lowercase letters; enabled: the application's own switch for ads.
 CREATE TABLE ad_applications (

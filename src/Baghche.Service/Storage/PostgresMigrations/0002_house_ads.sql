@@ -1,5 +1,6 @@
--- The game's own house-ad network, as the SQLite file holds it. Nothing here names a player, a device or a
--- client address: a response is a random id with two flags, and counts are kept per creative and UTC day.
+-- The game's own house-ad network: the tables of the SQLite store's Migrations/0003_house_ads.sql in
+-- PostgreSQL's types (identity ids, BIGINT, BYTEA); keep the two in step. Nothing here names a player, a device or
+-- a client address: a response is a random id with two flags, and counts are kept per creative and UTC day.
 
 -- key: 70 lowercase letters; enabled: the application's own switch for ads (1 on, 0 off).
 CREATE TABLE ad_applications (

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Baghche.Desktop;
+
+/// <summary>
+/// The benchmark's numbers of a windowed run. --bench-frames N: the median time between drawn frames, after a
+/// warm-up, printed as "frame_ms_median" once N are counted (the run then ends). --bench-report: "first_frame_shown"
+/// when the first frame is on the screen, a "slow_frame" line for each frame of play over its 16.7 ms, and at the
+/// end each frame's work (wall and CPU time, allocation), with the frames that load a scene left out.
+/// </summary>
+public sealed class FrameStatistics(DesktopOptions options)
+{
+    private const int WarmupFrames = 30;
+    private const double Budget = 1000.0 / 60;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private TimeSpan _lastDraw;
+    private readonly List<double> _frameTimes = new();
+    private long _workStart;
+    private double _cpuStart;
+    private long _allocStart;
+    private readonly List<double> _work = new();
+    private readonly List<double> _cpu = new();
+    private readonly List<long> _allocated = new();
+
+    /// <summary>How long the engine's step of this frame took, for the "slow_frame" line.</summary>
+    public double StepMs { get; set; }
+
+    /// <summary>A frame's work starts (its update); called every update, only the first since the last frame counts.</summary>
+    public void FrameStarted()
+    {
+        if (_workStart != 0) return;
+        _workStart = Stopwatch.GetTimestamp();
+        _cpuStart = ThreadClock.Milliseconds();
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Frame <paramref name="framesDrawn"/> is drawn (not yet shown). True when --bench-frames has its count and the run ends.</summary>
+    public bool FrameDrawn(int framesDrawn)
+    {
+        if (options.BenchFrames is not int frames) return false;
+        var now = _clock.Elapsed;
+        if (framesDrawn > WarmupFrames) _frameTimes.Add((now - _lastDraw).TotalMilliseconds);
+        _lastDraw = now;
+        if (_frameTimes.Count < frames) return false;
+        _frameTimes.Sort();
+        var n = _frameTimes.Count;
+        var median = n % 2 == 1 ? _frameTimes[n / 2] : (_frameTimes[n / 2 - 1] + _frameTimes[n / 2]) / 2;
+        Console.WriteLine("frame_ms_median=" + median.ToString("0.000", CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    /// <summary>The frame's work is done (drawn and handed over). A frame that loads a scene is not play and is not counted.</summary>
+    public void FrameDone(int framesDrawn, bool loading, string scene, int latePictures)
+    {
+        if (!options.BenchReport) return;
+        var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
+        var cpu = ThreadClock.Milliseconds() - _cpuStart;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        _workStart = 0;
+        if (loading || framesDrawn <= 1) return;
+        _work.Add(ms);
+        _cpu.Add(cpu);
+        _allocated.Add(bytes);
+        if (ms > Budget) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {framesDrawn} {scene} {ms:0.0} ms (cpu {cpu:0.0}) step {StepMs:0.0} late={latePictures}"));
+    }
+
+    public void FirstFrameShown()
+    {
+        if (options.BenchReport) Console.WriteLine("first_frame_shown");
+    }
+
+    /// <summary>At the end of a --bench-report run: the median, p99 and worst of the frames of play.</summary>
+    public void Print(int latePictures, int textures)
+    {
+        if (!options.BenchReport || _work.Count == 0) return;
+        _work.Sort();
+        _cpu.Sort();
+        _allocated.Sort();
+        T At<T>(List<T> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_budget={_work.Count(w => w > Budget)}"));
+        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_budget={_cpu.Count(w => w > Budget)}"));
+        Console.WriteLine(string.Create(c, $"frame_alloc_bytes mean={_allocated.Average():0} p99={At(_allocated, 0.99)} late_pictures={latePictures} textures={textures}"));
+    }
+}
