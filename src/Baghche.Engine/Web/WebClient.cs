@@ -170,8 +170,9 @@ public sealed class WebClient
         {
             outcome = new Outcome(WebResult.ConnectionError, 0, [], "", Describe(e));
         }
-        Interlocked.Decrement(ref _inFlight);
+        // Ended before it stops counting: whoever sees nothing in flight finds every request's answer in place.
         request.Finish(outcome.Result, outcome.StatusCode, outcome.Bytes, outcome.Text, outcome.Error);
+        Interlocked.Decrement(ref _inFlight);
     }
 
     private async Task<Outcome> SendAsync(HttpMethod method, Uri uri, Body? body, bool expectImage)
