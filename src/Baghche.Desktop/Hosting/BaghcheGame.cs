@@ -47,6 +47,8 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     /// <summary>The frame after a scene is built, in which its scripts start (and set their texts): still part of the load.</summary>
     private bool _startingFrame;
     private bool _restAfterFirstFrame;
+    /// <summary>The scene load whose transition frame has been shown.</summary>
+    private int _transitionShown = -1;
 
     public BaghcheGame(GameHost host, IReadOnlyList<PlayStep>? steps)
     {
@@ -280,6 +282,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (_stopping) return;
         var box = Box;
         var o = _host.Options;
+        if (ShowsTransition(box)) return;
         var prepared = PrepareScene(box);
         // Bars beside the picture are black; the picture itself is filled by the camera's colour.
         var pp = GraphicsDevice.PresentationParameters;
@@ -305,6 +308,28 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _stats.FrameDone(_framesDrawn, _loadFrame, _host.Runtime.SceneName, _textures.LateCount);
         // The load ends with its starting frame; a frame that only built pictures is followed by the scene's start.
         if (_loadFrame) _loadFrame = !_startingFrame;
+    }
+
+    /// <summary>
+    /// A tap that changes the scene is answered by the very next frame: the new scene's own colour fills the
+    /// picture, and its pictures are made in the frame after (<see cref="PrepareScene"/>), so the child never looks
+    /// at a frozen old scene while the new one is built.
+    /// </summary>
+    private bool ShowsTransition(Letterbox box)
+    {
+        var runtime = _host.Runtime;
+        if (_framesDrawn == 0 || runtime.SceneLoads == _preparedLoads || runtime.SceneLoads == _transitionShown) return false;
+        _transitionShown = runtime.SceneLoads;
+        _loadFrame = true;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
+        _batch.Begin(box);
+        _batch.Fill(runtime.MainCamera?.BackgroundColor ?? Engine.Color.Black);
+        _batch.End();
+        _framesDrawn++;
+        base.Draw(new GameTime());
+        _stats.FrameDone(_framesDrawn, loading: true, runtime.SceneName, _textures.LateCount);
+        return true;
     }
 
     /// <summary>

@@ -23,6 +23,8 @@ public sealed class FrameStatistics(DesktopOptions options)
     private readonly List<double> _work = new();
     private readonly List<double> _cpu = new();
     private readonly List<long> _allocated = new();
+    private double _buildMs, _buildCpu, _buildShownMs;
+    private int _buildFrames;
 
     /// <summary>How long the engine's step of this frame took, for the "slow_frame" line.</summary>
     public double StepMs { get; set; }
@@ -59,7 +61,21 @@ public sealed class FrameStatistics(DesktopOptions options)
         var cpu = ThreadClock.Milliseconds() - _cpuStart;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _workStart = 0;
-        if (loading || framesDrawn <= 1) return;
+        if (loading)
+        {
+            if (_buildFrames == 0) _buildShownMs = ms;
+            _buildMs += ms;
+            _buildCpu += cpu;
+            _buildFrames++;
+            return;
+        }
+        if (_buildFrames > 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene_build {scene} first_frame={_buildShownMs:0.0} ms wall={_buildMs:0.0} ms cpu={_buildCpu:0.0} ms frames={_buildFrames}"));
+            _buildMs = _buildCpu = 0;
+            _buildFrames = 0;
+        }
+        if (framesDrawn <= 1) return;
         _work.Add(ms);
         _cpu.Add(cpu);
         _allocated.Add(bytes);
@@ -80,8 +96,8 @@ public sealed class FrameStatistics(DesktopOptions options)
         _allocated.Sort();
         T At<T>(List<T> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_budget={_work.Count(w => w > Budget)}"));
-        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_budget={_cpu.Count(w => w > Budget)}"));
+        Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_8ms={_work.Count(w => w > 8)} over_budget={_work.Count(w => w > Budget)}"));
+        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_8ms={_cpu.Count(w => w > 8)} over_budget={_cpu.Count(w => w > Budget)}"));
         Console.WriteLine(string.Create(c, $"frame_alloc_bytes mean={_allocated.Average():0} p99={At(_allocated, 0.99)} late_pictures={latePictures} textures={textures}"));
     }
 }
