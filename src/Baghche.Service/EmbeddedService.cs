@@ -19,24 +19,24 @@ public sealed class EmbeddedService : IAsyncDisposable
     public const string OutboxFileName = "sms-outbox.txt";
     public const string CodeKeyFileName = "codes.key";
 
-    private readonly WebApplication app;
-    private readonly Store database;
-    private bool disposed;
+    private readonly WebApplication _app;
+    private readonly Store _database;
+    private bool _disposed;
 
     private EmbeddedService(WebApplication app, Uri baseAddress)
     {
-        this.app = app;
+        _app = app;
         BaseAddress = baseAddress;
-        database = app.Services.GetRequiredService<Store>();
-        if (app.Services.GetRequiredService<ISmsGateway>() is OutboxSmsGateway outbox)
+        _database = _app.Services.GetRequiredService<Store>();
+        if (_app.Services.GetRequiredService<ISmsGateway>() is OutboxSmsGateway outbox)
             outbox.Sent += (number, text) => SmsSent?.Invoke(number, text);
     }
 
     /// <summary>The service's store, for the tests.</summary>
-    internal Store Store => database;
+    internal Store Store => _database;
 
     /// <summary>The service's parts, for the tests.</summary>
-    internal IServiceProvider Services => app.Services;
+    internal IServiceProvider Services => _app.Services;
 
     /// <summary>Where the game sends its requests, e.g. http://127.0.0.1:41234/.</summary>
     public Uri BaseAddress { get; }
@@ -109,7 +109,7 @@ public sealed class EmbeddedService : IAsyncDisposable
     public void SeedHouseAds(string key, IEnumerable<(string Zone, string Kind)> zones, IEnumerable<AdCreative> creatives)
     {
         if (!HouseAds.IsKey(key)) throw new ArgumentException("70 lowercase letters", nameof(key));
-        var ads = app.Services.GetRequiredService<HouseAds>();
+        var ads = _app.Services.GetRequiredService<HouseAds>();
         ads.AddApplication("baghche", key);
         foreach (var (zone, kind) in zones)
         {
@@ -124,15 +124,15 @@ public sealed class EmbeddedService : IAsyncDisposable
         }
     }
 
-    public Task StopAsync(CancellationToken ct = default) => app.StopAsync(ct);
+    public Task StopAsync(CancellationToken ct = default) => _app.StopAsync(ct);
 
     public async ValueTask DisposeAsync()
     {
-        if (disposed)
+        if (_disposed)
             return;
-        disposed = true;
-        await app.StopAsync();
-        await app.DisposeAsync();
-        database.Release();
+        _disposed = true;
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        _database.Release();
     }
 }

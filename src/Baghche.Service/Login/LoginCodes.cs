@@ -29,27 +29,27 @@ internal sealed class LoginCodes
 
     private const int Live = 0, Used = 1, Void = 2;
 
-    private readonly Store database;
-    private readonly ISmsGateway gateway;
-    private readonly TimeProvider clock;
-    private readonly ILogger<LoginCodes> log;
-    private readonly byte[] key;
-    private readonly int maxSmsPerHour;
-    private readonly int maxCodeChecksPerClient;
-    private readonly ClientRateLimit checks;
+    private readonly Store _database;
+    private readonly ISmsGateway _gateway;
+    private readonly TimeProvider _clock;
+    private readonly ILogger<LoginCodes> _log;
+    private readonly byte[] _key;
+    private readonly int _maxSmsPerHour;
+    private readonly int _maxCodeChecksPerClient;
+    private readonly ClientRateLimit _checks;
 
     public LoginCodes(Store database, ISmsGateway gateway, TimeProvider clock, ILogger<LoginCodes> log, ServiceOptions options)
     {
-        this.database = database;
-        this.gateway = gateway;
-        this.clock = clock;
-        this.log = log;
-        key = CodeKey.LoadOrCreate(options.FullCodeKeyPath, options.FormerCodeKeyPath);
-        if (database.Shared)
+        _database = database;
+        _gateway = gateway;
+        _clock = clock;
+        _log = log;
+        _key = CodeKey.LoadOrCreate(options.FullCodeKeyPath, options.FormerCodeKeyPath);
+        if (_database.Shared)
             CheckKeyIsShared();
-        maxSmsPerHour = options.MaxSmsPerHour;
-        maxCodeChecksPerClient = options.MaxCodeChecksPerClient;
-        checks = new ClientRateLimit(options.MaxCodeChecksPerClient, TimeSpan.FromMinutes(1), clock);
+        _maxSmsPerHour = options.MaxSmsPerHour;
+        _maxCodeChecksPerClient = options.MaxCodeChecksPerClient;
+        _checks = new ClientRateLimit(options.MaxCodeChecksPerClient, TimeSpan.FromMinutes(1), _clock);
     }
 
     public async Task<SendResult> SendAsync(string number, string client, CancellationToken ct)
@@ -62,23 +62,23 @@ internal sealed class LoginCodes
 
         if (result != SendResult.Sent)
         {
-            log.LogInformation("Login SMS to {Number} refused ({Reason}) for {Client}", PhoneNumber.Mask(number), Word(result), client);
+            _log.LogInformation("Login SMS to {Number} refused ({Reason}) for {Client}", PhoneNumber.Mask(number), Word(result), client);
             return result;
         }
 
         try
         {
-            await gateway.SendAsync(number, SmsText(code), ct);
+            await _gateway.SendAsync(number, SmsText(code), ct);
         }
         catch (Exception e)
         {
-            await database.WriteAsync(connection =>
+            await _database.WriteAsync(connection =>
                 connection.ExecuteAsync("UPDATE login_codes SET state = @void WHERE id = @id;", ("@void", Void), ("@id", codeId)), CancellationToken.None);
-            log.LogError("Login SMS to {Number} failed: {Error}", PhoneNumber.Mask(number), e.Message);
+            _log.LogError("Login SMS to {Number} failed: {Error}", PhoneNumber.Mask(number), e.Message);
             return SendResult.NotDelivered;
         }
 
-        log.LogInformation("Login SMS sent to {Number}", PhoneNumber.Mask(number));
+        _log.LogInformation("Login SMS sent to {Number}", PhoneNumber.Mask(number));
         return SendResult.Sent;
     }
 
@@ -87,11 +87,11 @@ internal sealed class LoginCodes
     {
         try
         {
-            return await database.WriteAsync(connection => RecordAsync(connection, number, client, code), ct);
+            return await _database.WriteAsync(connection => RecordAsync(connection, number, client, code), ct);
         }
         catch (CeilingReached)
         {
-            log.LogWarning("Login SMS ceiling of {Max} an hour reached", maxSmsPerHour);
+            _log.LogWarning("Login SMS ceiling of {Max} an hour reached", _maxSmsPerHour);
             return (SendResult.TooMany, 0L);
         }
     }
@@ -100,7 +100,7 @@ internal sealed class LoginCodes
     {
         // Sends for the same number or from the same client take turns here, on every instance: two asked
         // at the same moment must not both see room under the limits below.
-        await database.LockAsync(connection, "sms-number:" + number, "sms-client:" + client);
+        await _database.LockAsync(connection, "sms-number:" + number, "sms-client:" + client);
         long now = Now();
         long since = now - Ms(Window);
 
@@ -124,7 +124,7 @@ internal sealed class LoginCodes
         if (byNumber >= MaxSendsPerWindow || byClient >= MaxSendsPerWindow)
             return (SendResult.TooMany, 0L);
         // A full hour stays full (its count only grows): refused here, before anything is written and undone.
-        if (await connection.ScalarAsync("SELECT sends FROM sms_hour_counts WHERE hour = @hour;", ("@hour", now / Ms(Window))) is long sent && sent >= maxSmsPerHour)
+        if (await connection.ScalarAsync("SELECT sends FROM sms_hour_counts WHERE hour = @hour;", ("@hour", now / Ms(Window))) is long sent && sent >= _maxSmsPerHour)
             throw new CeilingReached();
 
         await connection.ExecuteAsync("INSERT INTO sms_sends (phone, client, sent_at) VALUES (@phone, @client, @now);",
@@ -139,19 +139,19 @@ internal sealed class LoginCodes
             INSERT INTO login_codes (phone, client, salt, hash, created_at, expires_at)
             VALUES (@phone, @client, @salt, @hash, @now, @expires) RETURNING id;
             """,
-            ("@phone", number), ("@client", client), ("@salt", salt), ("@hash", CodeHash.Hash(key, salt, code)),
+            ("@phone", number), ("@client", client), ("@salt", salt), ("@hash", CodeHash.Hash(_key, salt, code)),
             ("@now", now), ("@expires", now + Ms(Lifetime))))!;
 
         // The ceiling last, so its row is held only from here to the commit: one conditional upsert of the hour's
         // count, which only a count under the ceiling passes. Sends of other numbers on any instance wait for
         // nothing else of this one; a send that finds the hour full undoes its whole write.
-        if (maxSmsPerHour <= 0 || await connection.ScalarAsync(
+        if (_maxSmsPerHour <= 0 || await connection.ScalarAsync(
                 """
                 INSERT INTO sms_hour_counts (hour, sends) VALUES (@hour, 1)
                 ON CONFLICT (hour) DO UPDATE SET sends = sms_hour_counts.sends + 1 WHERE sms_hour_counts.sends < @max
                 RETURNING sends;
                 """,
-                ("@hour", now / Ms(Window)), ("@max", (long)maxSmsPerHour)) is null)
+                ("@hour", now / Ms(Window)), ("@max", (long)_maxSmsPerHour)) is null)
             throw new CeilingReached();
         return (SendResult.Sent, id);
     }
@@ -168,7 +168,7 @@ internal sealed class LoginCodes
         // Reading needs no turn at writing: most checks of the player's own code end in one read and one write.
         Code? live;
         string? owner;
-        await using (var connection = await database.OpenReadOnlyAsync(ct))
+        await using (var connection = await _database.OpenReadOnlyAsync(ct))
             (live, owner) = await ReadAsync(connection, number, client);
 
         bool player = owner == client;
@@ -178,17 +178,17 @@ internal sealed class LoginCodes
 
         if (player)
         {
-            bool right = CodeHash.Matches(key, live.Salt, live.Hash, code);
+            bool right = CodeHash.Matches(_key, live.Salt, live.Hash, code);
             // Each is one UPDATE of the code's row that checks its state as it writes: two checks at the same
             // moment (on any instances) cannot both use the code, and every wrong try is counted once.
             bool counted;
             long tries = 0;
             if (right)
-                counted = await database.ExecuteAsync("UPDATE login_codes SET state = @used WHERE id = @id AND state = @live AND expires_at > @now;",
+                counted = await _database.ExecuteAsync("UPDATE login_codes SET state = @used WHERE id = @id AND state = @live AND expires_at > @now;",
                     ct, ("@used", Used), ("@id", live.Id), ("@live", Live), ("@now", Now())) == 1;
             else
             {
-                tries = await database.ScalarAsync(
+                tries = await _database.ScalarAsync(
                     """
                     UPDATE login_codes SET wrong_tries = wrong_tries + 1,
                         state = CASE WHEN wrong_tries + 1 >= @max THEN @void ELSE state END
@@ -199,25 +199,25 @@ internal sealed class LoginCodes
             }
             if (right && counted)
             {
-                log.LogInformation("Login confirmed for {Number}", PhoneNumber.Mask(number));
+                _log.LogInformation("Login confirmed for {Number}", PhoneNumber.Mask(number));
                 return CheckResult.Confirmed;
             }
             if (!counted)
                 return Refused(CheckResult.NoCode, number, client);
-            log.LogInformation("Wrong login code for {Number} (try {Try}) from {Client}", PhoneNumber.Mask(number), tries, client);
+            _log.LogInformation("Wrong login code for {Number} (try {Try}) from {Client}", PhoneNumber.Mask(number), tries, client);
             return CheckResult.Wrong;
         }
 
         // A stranger: everything again in one write, so a burst of tries cannot slip past the counts.
-        var stranger = await database.WriteAsync(async connection =>
+        var stranger = await _database.WriteAsync(async connection =>
         {
             // The code's row stays locked until this write ends, so the counts below are this write's alone.
-            var (now, _) = await ReadAsync(connection, number, client, database.ForUpdate);
+            var (now, _) = await ReadAsync(connection, number, client, _database.ForUpdate);
             if (now is null || now.Id != live.Id || Now() >= now.Expires)
                 return "no live code";
             if (now.MyTries >= MaxStrangerTriesPerClient || now.StrangerTries >= MaxStrangerTries)
                 return "too many wrong tries";
-            if (CodeHash.Matches(key, now.Salt, now.Hash, code))
+            if (CodeHash.Matches(_key, now.Salt, now.Hash, code))
             {
                 await connection.ExecuteAsync("UPDATE login_codes SET state = @used WHERE id = @id;", ("@used", Used), ("@id", now.Id));
                 return (string?)null;
@@ -234,10 +234,10 @@ internal sealed class LoginCodes
         if (stranger is null)
         {
             // The right code from another address: the player moved networks between the SMS and the code.
-            log.LogInformation("Login confirmed for {Number} from {Client}, not the address that asked", PhoneNumber.Mask(number), client);
+            _log.LogInformation("Login confirmed for {Number} from {Client}, not the address that asked", PhoneNumber.Mask(number), client);
             return CheckResult.Confirmed;
         }
-        log.LogInformation("Login code for {Number} refused ({Reason}) for {Client}, not the address that asked", PhoneNumber.Mask(number), stranger, client);
+        _log.LogInformation("Login code for {Number} refused ({Reason}) for {Client}, not the address that asked", PhoneNumber.Mask(number), stranger, client);
         return CheckResult.NoCode;
     }
 
@@ -262,7 +262,7 @@ internal sealed class LoginCodes
 
     private CheckResult Refused(CheckResult result, string number, string client)
     {
-        log.LogInformation("Login code for {Number} refused ({Reason}) for {Client}", PhoneNumber.Mask(number), Word(result), client);
+        _log.LogInformation("Login code for {Number} refused ({Reason}) for {Client}", PhoneNumber.Mask(number), Word(result), client);
         return result;
     }
 
@@ -291,7 +291,7 @@ internal sealed class LoginCodes
         if (!PhoneNumber.IsValid(number))
             return Task.CompletedTask;
 
-        return database.WriteAsync(connection =>
+        return _database.WriteAsync(connection =>
             connection.ExecuteAsync("DELETE FROM login_codes WHERE phone = @phone AND (state <> @live OR expires_at <= @now);",
                 ("@phone", number), ("@live", Live), ("@now", Now())), ct);
     }
@@ -302,16 +302,16 @@ internal sealed class LoginCodes
     /// </summary>
     internal async Task<bool> TakeCheckAsync(string client, CancellationToken ct)
     {
-        if (!database.Shared)
-            return checks.TryTake(client);
+        if (!_database.Shared)
+            return _checks.TryTake(client);
         long minute = Now() / 60_000;
-        long count = (long)(await database.ScalarAsync(
+        long count = (long)(await _database.ScalarAsync(
             """
             INSERT INTO code_checks (client, minute, checks) VALUES (@client, @minute, 1)
             ON CONFLICT (client, minute) DO UPDATE SET checks = code_checks.checks + 1 RETURNING checks;
             """,
             ct, ("@client", client), ("@minute", minute)))!;
-        return count <= maxCodeChecksPerClient;
+        return count <= _maxCodeChecksPerClient;
     }
 
     /// <summary>
@@ -320,8 +320,8 @@ internal sealed class LoginCodes
     /// </summary>
     private void CheckKeyIsShared()
     {
-        byte[] check = HMACSHA256.HashData(key, "baghche code key check"u8);
-        byte[] stored = database.Write(async connection =>
+        byte[] check = HMACSHA256.HashData(_key, "baghche code key check"u8);
+        byte[] stored = _database.Write(async connection =>
         {
             await connection.ExecuteAsync("INSERT INTO code_key_check (id, check_value) VALUES (1, @check) ON CONFLICT (id) DO NOTHING;", ("@check", check));
             return (byte[])(await connection.ScalarAsync("SELECT check_value FROM code_key_check WHERE id = 1;"))!;
@@ -331,11 +331,11 @@ internal sealed class LoginCodes
     }
 
     /// <summary>Whether the code is the one behind this salt and hash (for forgetting a number).</summary>
-    internal bool Matches(byte[] salt, byte[] hash, string code) => CodeHash.Matches(key, salt, hash, code);
+    internal bool Matches(byte[] salt, byte[] hash, string code) => CodeHash.Matches(_key, salt, hash, code);
 
     internal static string SmsText(string code) => "کد ورود باغچه: " + code;
 
-    private long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
+    private long Now() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     private static long Ms(TimeSpan span) => (long)span.TotalMilliseconds;
 }

@@ -22,7 +22,7 @@ internal sealed class PostgresStore : Store
     private const long MigrationLock = 0x6261676863686531;
     private const int Attempts = 5;
 
-    private readonly NpgsqlDataSource source;
+    private readonly NpgsqlDataSource _source;
 
     public PostgresStore(string connectionString)
     {
@@ -36,7 +36,7 @@ internal sealed class PostgresStore : Store
             builder.NoResetOnClose = true;
         if (!given.ContainsKey("Max Auto Prepare"))
             builder.MaxAutoPrepare = 32;
-        source = NpgsqlDataSource.Create(builder.ConnectionString);
+        _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     /// <summary>A setting is a PostgreSQL connection string when it parses as one and names a host.</summary>
@@ -65,7 +65,7 @@ internal sealed class PostgresStore : Store
     private async Task MigrateAsync()
     {
         var scripts = Scripts(MigrationPrefix);
-        await using var connection = await source.OpenConnectionAsync();
+        await using var connection = await _source.OpenConnectionAsync();
         await connection.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at TIMESTAMPTZ NOT NULL DEFAULT now());");
         foreach (var (number, sql) in scripts)
         {
@@ -79,19 +79,19 @@ internal sealed class PostgresStore : Store
         }
     }
 
-    public override async Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct = default) => await source.OpenConnectionAsync(ct);
+    public override async Task<DbConnection> OpenReadOnlyAsync(CancellationToken ct = default) => await _source.OpenConnectionAsync(ct);
 
     /// <summary>In one round trip: a single statement commits by itself.</summary>
     public override async Task<int> ExecuteAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
-        await using var connection = await source.OpenConnectionAsync(ct);
+        await using var connection = await _source.OpenConnectionAsync(ct);
         // Once sent, a write is finished whatever happens to its request.
         return await connection.ExecuteAsync(sql, parameters);
     }
 
     public override async Task<object?> ScalarAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] parameters)
     {
-        await using var connection = await source.OpenConnectionAsync(ct);
+        await using var connection = await _source.OpenConnectionAsync(ct);
         return await connection.ScalarAsync(sql, parameters);
     }
 
@@ -100,7 +100,7 @@ internal sealed class PostgresStore : Store
         for (int attempt = 1; ; attempt++)
         {
             ct.ThrowIfCancellationRequested();
-            await using var connection = await source.OpenConnectionAsync(ct);
+            await using var connection = await _source.OpenConnectionAsync(ct);
             try
             {
                 await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, CancellationToken.None);
@@ -130,8 +130,8 @@ internal sealed class PostgresStore : Store
     internal static long KeyOf(string key) =>
         BinaryPrimitives.ReadInt64BigEndian(SHA256.HashData(Encoding.UTF8.GetBytes("baghche:" + key)));
 
-    public override void Release() => source.Dispose();
+    public override void Release() => _source.Dispose();
 
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"postgres {new NpgsqlConnectionStringBuilder(source.ConnectionString).Host}");
+        string.Create(CultureInfo.InvariantCulture, $"postgres {new NpgsqlConnectionStringBuilder(_source.ConnectionString).Host}");
 }

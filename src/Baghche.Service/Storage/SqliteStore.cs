@@ -19,11 +19,11 @@ internal sealed class SqliteStore : Store
     public const int BusyTimeoutMs = 5000;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private readonly string connectionString;
-    private readonly string readOnlyConnectionString;
-    private readonly Channel<WriteItem> writes = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Lock writerGate = new();
-    private Task? writerLoop;
+    private readonly string _connectionString;
+    private readonly string _readOnlyConnectionString;
+    private readonly Channel<WriteItem> _writes = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lock _writerGate = new();
+    private Task? _writerLoop;
 
     public SqliteStore(string path)
     {
@@ -33,14 +33,14 @@ internal sealed class SqliteStore : Store
             Directory.CreateDirectory(folder);
         else
             Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
-        connectionString = new SqliteConnectionStringBuilder
+        _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             ForeignKeys = true,
             DefaultTimeout = BusyTimeoutMs / 1000,
         }.ToString();
-        readOnlyConnectionString = new SqliteConnectionStringBuilder
+        _readOnlyConnectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
             Mode = SqliteOpenMode.ReadOnly,
@@ -63,7 +63,7 @@ internal sealed class SqliteStore : Store
     /// <summary>A connection that may write; within this process, write through <see cref="WriteAsync{T}"/>.</summary>
     public SqliteConnection Open()
     {
-        var connection = new SqliteConnection(connectionString);
+        var connection = new SqliteConnection(_connectionString);
         connection.Open();
         // Per connection: wait for another writer instead of failing at once; in WAL mode a commit needs no
         // sync of its own (the WAL is synced at checkpoints), and a killed process loses nothing committed.
@@ -82,7 +82,7 @@ internal sealed class SqliteStore : Store
 
     public SqliteConnection OpenReadOnly()
     {
-        var connection = new SqliteConnection(readOnlyConnectionString);
+        var connection = new SqliteConnection(_readOnlyConnectionString);
         connection.Open();
         return connection;
     }
@@ -96,11 +96,11 @@ internal sealed class SqliteStore : Store
     {
         ct.ThrowIfCancellationRequested();
         var item = new WriteItem<T>(work);
-        lock (writerGate)
+        lock (_writerGate)
         {
-            if (!writes.Writer.TryWrite(item))
+            if (!_writes.Writer.TryWrite(item))
                 throw new ObjectDisposedException(nameof(SqliteStore));
-            writerLoop ??= Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            _writerLoop ??= Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         return item.Task;
     }
@@ -113,32 +113,32 @@ internal sealed class SqliteStore : Store
 
     private sealed class WriteItem<T>(Func<DbConnection, Task<T>> work) : WriteItem
     {
-        private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? result;
-        private Exception? own;
+        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? _result;
+        private Exception? _own;
 
-        public Task<T> Task => done.Task;
+        public Task<T> Task => _done.Task;
 
         public override void Run(SqliteConnection connection)
         {
             try
             {
                 // SQLite's asynchronous calls complete at once, on this thread.
-                result = work(connection).GetAwaiter().GetResult();
+                _result = work(connection).GetAwaiter().GetResult();
             }
             catch (Exception e)
             {
-                own = e;
+                _own = e;
                 throw;
             }
         }
 
         public override void Finish(Exception? failure)
         {
-            if ((own ?? failure) is { } e)
-                done.TrySetException(e);
+            if ((_own ?? failure) is { } e)
+                _done.TrySetException(e);
             else
-                done.TrySetResult(result!);
+                _done.TrySetResult(_result!);
         }
     }
 
@@ -148,10 +148,10 @@ internal sealed class SqliteStore : Store
     {
         SqliteConnection? connection = null;
         var batch = new List<WriteItem>(MaxBatch);
-        while (writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
-            while (batch.Count < MaxBatch && writes.Reader.TryRead(out var item))
+            while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var item))
                 batch.Add(item);
             Exception? failure = null;
             try
@@ -274,13 +274,13 @@ internal sealed class SqliteStore : Store
     public override void Release()
     {
         Task? loop;
-        lock (writerGate)
+        lock (_writerGate)
         {
-            writes.Writer.TryComplete();
-            loop = writerLoop;
+            _writes.Writer.TryComplete();
+            loop = _writerLoop;
         }
         loop?.GetAwaiter().GetResult();
-        using var connection = new SqliteConnection(connectionString);
+        using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 
