@@ -56,21 +56,29 @@ internal static class Compare
             Add("idle cpu bare", bareCpu);
 
             var report = RunToEnd(game, ["--scene", "main", "--service", "offline", "--data-dir", Fresh(work), "--play", play, "--bench-report"]);
-            var m = Regex.Match(report, @"frame_work_ms median=([\d.]+) p99=([\d.]+) max=([\d.]+) frames=(\d+) over_budget=(\d+)");
+            var m = Regex.Match(report, @"frame_work_ms median=([\d.]+) p99=([\d.]+) max=([\d.]+) frames=(\d+) over_8ms=(\d+) over_budget=(\d+)");
             if (m.Success)
             {
                 Add("frame median", Num(m.Groups[1].Value));
                 Add("frame p99", Num(m.Groups[2].Value));
                 Add("frame max", Num(m.Groups[3].Value));
-                Add("frames over budget", Num(m.Groups[5].Value));
+                Add("frames over 8 ms", Num(m.Groups[5].Value));
+                Add("frames over budget", Num(m.Groups[6].Value));
             }
-            var c = Regex.Match(report, @"frame_cpu_ms median=([\d.]+) p99=([\d.]+) max=([\d.]+) over_budget=(\d+)");
+            var c = Regex.Match(report, @"frame_cpu_ms median=([\d.]+) p99=([\d.]+) max=([\d.]+) over_8ms=(\d+) over_budget=(\d+)");
             if (c.Success)
             {
                 Add("frame cpu median", Num(c.Groups[1].Value));
                 Add("frame cpu p99", Num(c.Groups[2].Value));
                 Add("frame cpu max", Num(c.Groups[3].Value));
-                Add("frames over budget, cpu", Num(c.Groups[4].Value));
+                Add("frames over 8 ms, cpu", Num(c.Groups[4].Value));
+                Add("frames over budget, cpu", Num(c.Groups[5].Value));
+            }
+            // The scenes the script goes to (the first scene's build is the start, counted above).
+            foreach (var b in Regex.Matches(report, @"scene_build \S+ first_frame=([\d.]+) ms wall=([\d.]+) ms cpu=([\d.]+) ms").Skip(1))
+            {
+                Add("scene change, first frame", Num(b.Groups[1].Value));
+                Add("scene build cpu", Num(b.Groups[3].Value));
             }
             var a = Regex.Match(report, @"frame_alloc_bytes mean=(\d+) p99=(\d+) late_pictures=(\d+)");
             if (a.Success)
@@ -89,7 +97,7 @@ internal static class Compare
         Row(f, "cold start, warm cache (ms)", "start warm");
         Row(f, "memory after 10 s, main (MB)", "memory");
         Row(f, "CPU idle, main (cores)", "idle cpu");
-        foreach (var name in new[] { "frame median", "frame p99", "frame max", "frames over budget", "frame cpu median", "frame cpu p99", "frame cpu max", "frames over budget, cpu", "alloc mean", "alloc p99", "late pictures" })
+        foreach (var name in new[] { "frame median", "frame p99", "frame max", "frames over 8 ms", "frames over budget", "frame cpu median", "frame cpu p99", "frame cpu max", "frames over 8 ms, cpu", "frames over budget, cpu", "scene change, first frame", "scene build cpu", "alloc mean", "alloc p99", "late pictures" })
             if (f.ContainsKey(name)) Console.WriteLine($"{"level 1: " + name,-34} {Span(f[name]),-26} -");
         var over = f.TryGetValue("frame max", out var max) && max.Max() > Budget;
         var overCpu = f.TryGetValue("frame cpu max", out var cpuMax) && cpuMax.Max() > Budget;
