@@ -340,8 +340,8 @@ internal sealed class LoginCodes
     private static long Ms(TimeSpan span) => (long)span.TotalMilliseconds;
 }
 
-/// <summary>The code key cannot be used: damaged, or not the one the other instances on the database use.</summary>
 /// <summary>The hour's SMS are all sent: the send's write is undone.</summary>
 internal sealed class CeilingReached : Exception;
 
+/// <summary>The code key cannot be used: damaged, or not the one the other instances on the database use.</summary>
 internal sealed class CodeKeyException(string message) : InvalidOperationException(message);
