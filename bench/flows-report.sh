@@ -16,7 +16,7 @@ trap 'rm -rf "$work"' EXIT
 
 run() { # run FLOW DATA: one play, its report on stdout
     (cd "$work" && ALSOFT_DRIVERS=null timeout 900 xvfb-run -a -s "-screen 0 1920x1080x24" \
-        "$game" --data-dir "$2" --pictures-dir "$work/pictures" --play "$repo/$1" --bench-report 2>&1) || true
+        "$game" --data-dir "$2" --pictures-dir "$2.kept" --play "$repo/$1" --bench-report 2>&1) || true
 }
 
 printf '%-20s %6s %7s %6s %6s %5s %5s  %s\n' flow frames cpu_med p99 max '>8ms' '>16.7' 'scene changes: first frame ms / build cpu ms'
@@ -31,7 +31,7 @@ for flow in "$@"; do
         run "$flow" "$warm" >/dev/null
     fi
     data="$work/$name.data"
-    rm -rf "$data"
+    rm -rf "$data" "$data.kept"
     mkdir -p "$data"
     cp -r "$warm/pictures" "$data/" 2>/dev/null || true
     [ -n "$after" ] && run "tests/flows/$after.play" "$data" >/dev/null
