@@ -302,10 +302,12 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _ui.Paint.EndFrame();
         _framesDrawn++;
 
+        // A frame that saves a script's screenshot reads the screen back and writes a PNG: not a frame of play.
+        var photographed = _screenshots.Pending;
         if (_screenshots.AfterDraw(GraphicsDevice, _framesDrawn)) Stop();
         if (_stats.FrameDrawn(_framesDrawn)) Stop();
         base.Draw(gameTime);
-        _stats.FrameDone(_framesDrawn, _loadFrame, _host.Runtime.SceneName, _textures.LateCount);
+        _stats.FrameDone(_framesDrawn, _loadFrame, _host.Runtime.SceneName, _textures.LateCount, photographed);
         // The load ends with its starting frame; a frame that only built pictures is followed by the scene's start.
         if (_loadFrame) _loadFrame = !_startingFrame;
     }
@@ -328,7 +330,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _batch.End();
         _framesDrawn++;
         base.Draw(new GameTime());
-        _stats.FrameDone(_framesDrawn, loading: true, runtime.SceneName, _textures.LateCount);
+        _stats.FrameDone(_framesDrawn, loading: true, runtime.SceneName, _textures.LateCount, photographed: false);
         return true;
     }
 

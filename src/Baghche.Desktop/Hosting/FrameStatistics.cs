@@ -53,8 +53,8 @@ public sealed class FrameStatistics(DesktopOptions options)
         return true;
     }
 
-    /// <summary>The frame's work is done (drawn and handed over). A frame that loads a scene is not play and is not counted.</summary>
-    public void FrameDone(int framesDrawn, bool loading, string scene, int latePictures)
+    /// <summary>The frame's work is done (drawn and handed over). A frame that loads a scene or saves a screenshot is not play and is not counted.</summary>
+    public void FrameDone(int framesDrawn, bool loading, string scene, int latePictures, bool photographed)
     {
         if (!options.BenchReport) return;
         var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
@@ -75,7 +75,7 @@ public sealed class FrameStatistics(DesktopOptions options)
             _buildMs = _buildCpu = 0;
             _buildFrames = 0;
         }
-        if (framesDrawn <= 1) return;
+        if (framesDrawn <= 1 || photographed) return;
         _work.Add(ms);
         _cpu.Add(cpu);
         _allocated.Add(bytes);
