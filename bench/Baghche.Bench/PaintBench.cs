@@ -27,6 +27,15 @@ static class PaintBench
         Console.WriteLine($"largest_area={map.Name}#{area} pixels={size} of {map.Width}x{map.Height}");
 
         var colours = new[] { Color.Parse("#e8322e"), Color.Parse("#3cb043") };
+        // A child's first tap: the first fill of the process (its code's first run) and the first on a new page.
+        var first = Stopwatch.StartNew();
+        surface.Fill(at, colours[1]);
+        Console.WriteLine($"fill_first_in_process_ms={first.Elapsed.TotalMilliseconds:0.000}");
+        var page = new PaintSurface();
+        page.Open(map, null);
+        first.Restart();
+        page.Fill(at, colours[1]);
+        Console.WriteLine($"fill_first_on_a_new_page_ms={first.Elapsed.TotalMilliseconds:0.000}");
         var fills = Measure(300, i =>
         {
             if (!surface.Fill(at, colours[i % 2])) throw new InvalidOperationException("the bench fill changed nothing");

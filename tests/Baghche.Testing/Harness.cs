@@ -53,7 +53,7 @@ public sealed class Harness
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Finger.WaitForWeb(Runtime, TimeSpan.FromSeconds(Math.Max(0, maxWallSeconds - wall.Elapsed.TotalSeconds)));
+            Finger.WaitForOutsideWork(Runtime, TimeSpan.FromSeconds(Math.Max(0, maxWallSeconds - wall.Elapsed.TotalSeconds)));
             Step();
         }
         return condition();

@@ -75,7 +75,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
                 var frames = (int)Math.Ceiling(step.Number / FrameTime.DefaultDelta - 1e-6);
                 for (var i = 0; i < frames; i++)
                 {
-                    WaitForWeb();
+                    WaitForOutsideWork();
                     yield return Frame();
                 }
                 break;
@@ -133,7 +133,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
                 {
                     code = Outbox.LastCode(Path.Combine(session.DataDir, Outbox.FileName), out reason);
                     if (code != null || attempt == RetryFrames) break;
-                    WaitForWeb();
+                    WaitForOutsideWork();
                     yield return Frame();
                 }
                 if (code == null) { Fail(step, reason); yield break; }
@@ -153,7 +153,7 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
                     var reason = Check(step);
                     if (reason == null) break;
                     if (attempt == RetryFrames) { Fail(step, reason); yield break; }
-                    WaitForWeb();
+                    WaitForOutsideWork();
                     yield return Frame();
                 }
                 break;
@@ -163,10 +163,11 @@ public sealed class PlayRunner(IReadOnlyList<PlayStep> steps, PlaySession sessio
     private void Fail(PlayStep step, string reason) => Failure = new PlayFailure(step.Line, step.Source, reason);
 
     /// <summary>
-    /// Between a script's frames the game waits on the wall clock while web requests are in flight, headless and in
-    /// the window alike, so a script meets each reply at the same frame however busy the machine is.
+    /// Between a script's frames the game waits on the wall clock while web requests or background work are under
+    /// way, headless and in the window alike, so a script meets each answer at the same frame however busy the
+    /// machine is.
     /// </summary>
-    private void WaitForWeb() => Finger.WaitForWeb(Runtime, session.MaxWebWait);
+    private void WaitForOutsideWork() => Finger.WaitForOutsideWork(Runtime, session.MaxWebWait);
 
     private bool PointOf(PlayStep step, string path, out Vector2 point)
     {

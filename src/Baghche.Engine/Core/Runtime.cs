@@ -28,7 +28,7 @@ public sealed class RuntimeOptions
 ///  3. physics: bodies move by their velocity, trigger enter/stay/exit are delivered;
 ///  4. pointer hooks, interface elements first;
 ///  5. Update of every behaviour;
-///  6. timed routines resume, then the ad SDK's callbacks that are due;
+///  6. timed routines resume, then the ad SDK's callbacks that are due, then the answers of background work that ended;
 ///  7. tweens advance;
 ///  8. end of frame: due destructions run, then a requested scene load takes effect.
 /// Collections are never changed while iterated: what is added during a phase joins after it.
@@ -44,6 +44,7 @@ public sealed class Runtime
         Prefs = Profiles.Prefs;
         ObscuredPrefs = Profiles.ObscuredPrefs;
         Web = options.Web ?? new WebClient();
+        Work = new BackgroundWork(Platform);
         Ads = options.Ads ?? new AdsOff();
         Ads.Attach(this);
         Scenes = options.Scenes ?? new SceneFactories();
@@ -84,6 +85,8 @@ public sealed class Runtime
     public string? FilesFolder => Profiles.Current.Folder ?? Platform.FilesFolder;
     public WebClient Web { get; }
     public AdNetwork Ads { get; }
+    /// <summary>Work handed off the frame thread, answered in a later frame.</summary>
+    public BackgroundWork Work { get; }
     public ISceneSource Scenes { get; set; }
     public GameRandom Random { get; }
     public TimeProvider Clock { get; }
@@ -141,6 +144,8 @@ public sealed class Runtime
         Routines.ResumeAll();
         Objects.Commit();
         Ads.Deliver();
+        Objects.Commit();
+        Work.Deliver();
         Objects.Commit();
         Tweens.Advance(deltaTime);
         Objects.RunDueDestructions();

@@ -60,11 +60,14 @@ public sealed class Finger
         for (var i = 1; i <= frames; i++) yield return MoveTo(Vector2.Lerp(from, to, i / (float)frames));
     }
 
-    /// <summary>Headless, the frame clock is exact but a web transfer takes wall time: wait for those in flight, up to a limit.</summary>
-    public static void WaitForWeb(Runtime runtime, TimeSpan limit)
+    /// <summary>
+    /// Headless, the frame clock is exact but a web transfer or background work takes wall time: wait for those
+    /// under way, up to a limit.
+    /// </summary>
+    public static void WaitForOutsideWork(Runtime runtime, TimeSpan limit)
     {
-        if (runtime.Web.InFlight == 0) return;
+        if (runtime.Web.InFlight == 0 && runtime.Work.InFlight == 0) return;
         var wall = Stopwatch.StartNew();
-        while (runtime.Web.InFlight > 0 && wall.Elapsed < limit) Thread.Sleep(2);
+        while ((runtime.Web.InFlight > 0 || runtime.Work.InFlight > 0) && wall.Elapsed < limit) Thread.Sleep(2);
     }
 }

@@ -66,8 +66,12 @@ public sealed class PaintSurface : UIElement
         var size = PixelWidth * PixelHeight;
         _pixels = new uint[size];
         if (paint != null && paint.Length == size) Array.Copy(paint, _pixels, size);
-        // Made now, with the picture, so the first fill or stroke allocates nothing.
+        else _pixels.AsSpan().Clear();
+        // Made now, with the picture, so the first fill or stroke allocates nothing. A large new array's memory is
+        // only mapped when first written (a few milliseconds for these): both are written once here, at the load,
+        // not in the frame of the child's first tap.
         _before = new uint[size];
+        _before.AsSpan().Clear();
         _history.Clear();
         _stroking = false;
         Revision++;

@@ -62,7 +62,8 @@ public class PaintBoard : Behaviour
         ["فروردین", "اردیبهشت", "خرداد", "تیر", "مرداد", "شهریور", "مهر", "آبان", "آذر", "دی", "بهمن", "اسفند"];
     public const string NotKeptSaid = "نقاشی نگه داشته نشد: این پوشه نوشتنی نیست:";
 
-    private readonly Dictionary<(string, int, int), DecodedImage?> _stampArt = new();
+    private readonly Dictionary<(string Name, int Width, int Height), DecodedImage?> _stampArt = new();
+    private readonly HashSet<(string Name, int Width, int Height)> _stampsDrawing = new();
     private PaintFile? _file;
     private bool _saveDue;
     private long _changedFrame;
@@ -212,6 +213,7 @@ public class PaintBoard : Behaviour
     {
         stamp = art;
         MoveMark(stampMark, button);
+        DrawStampAhead();
     }
 
     /// <summary>A stop of the size slider, its index ("0", "1", "2") as the argument.</summary>
@@ -221,6 +223,7 @@ public class PaintBoard : Behaviour
         if (!int.TryParse(stop, out var i) || i < 0 || i >= stampSizes.Count) return;
         stampSize = i;
         MoveMark(sizeKnob, At(sizeStops, i));
+        DrawStampAhead();
     }
 
     public void flip()
@@ -236,36 +239,57 @@ public class PaintBoard : Behaviour
     /// </summary>
     public void keep()
     {
-        if (surface == null || Picture == null) return;
+        if (surface == null || Picture == null || Keeping) return;
         var folder = KeptPicture.Folder(Platform);
         var codec = Platform.Images;
-        string? error = folder == null || codec == null ? "this machine has no pictures folder" : null;
-        string? path = null;
         var now = Now;
-        if (error == null)
+        if (folder == null || codec == null)
+        {
+            Kept(Picture, folder, now, null, "this machine has no pictures folder");
+            return;
+        }
+        // Drawing the outlines at 1600 pixels, laying them over the paint and encoding the PNG take longer than a
+        // frame: the paint is copied now and the rest is done off the frame thread.
+        var picture = Picture;
+        var paint = (uint[])surface.Pixels.Clone();
+        var (width, height, paper) = (surface.PixelWidth, surface.PixelHeight, surface.Paper);
+        Keeping = true;
+        Runtime.Work.Run<(string? Path, string? Error)>(() =>
         {
             var side = KeptPicture.Side;
-            var art = Picture.lines == null ? null : codec!.DrawArt(Picture.lines.Name, side, side);
-            var rgba = KeptPicture.Compose(surface.Pixels, surface.PixelWidth, surface.PixelHeight, surface.Paper, art, side);
+            var art = picture.lines == null ? null : codec.DrawArt(picture.lines.Name, side, side);
+            var rgba = KeptPicture.Compose(paint, width, height, paper, art, side);
             try
             {
-                path = KeptPicture.Write(folder!, Picture.name, now, codec!.EncodePng(side, side, rgba), out error);
+                var path = KeptPicture.Write(folder, picture.name, now, codec.EncodePng(side, side, rgba), out var error);
+                return (path, error);
             }
             catch (Exception e) when (e is IOException or ArgumentException)
             {
-                error = e.Message;
+                return (null, e.Message);
             }
-        }
+        }, kept =>
+        {
+            Keeping = false;
+            if (!IsDestroyed) Kept(picture, folder, now, kept.Path, kept.Error);
+        });
+    }
+
+    /// <summary>A picture is being kept: a second tap on keep waits for it.</summary>
+    public bool Keeping { get; private set; }
+
+    private void Kept(AlbumPicture picture, string? folder, DateTimeOffset now, string? path, string? error)
+    {
         KeptPath = path;
         if (path != null)
         {
-            Platform.Log($"Kept the picture {Picture.name} for the grown-ups in {path}");
-            Say(KeptMessage(Picture, now));
+            Platform.Log($"Kept the picture {picture.name} for the grown-ups in {path}");
+            Say(KeptMessage(picture, now));
             Play(kept_);
         }
         else
         {
-            Platform.LogError($"Could not keep the picture {Picture.name} in {folder ?? "(no pictures folder)"}: {error}; colouring goes on");
+            Platform.LogError($"Could not keep the picture {picture.name} in {folder ?? "(no pictures folder)"}: {error}; colouring goes on");
             Say(NotKeptSaid + "\n" + (folder ?? ""));
             Play(tap_);
         }
@@ -293,18 +317,39 @@ public class PaintBoard : Behaviour
     private bool Stamp(Vector2 pixel)
     {
         if (surface == null || stamp == null || Platform.Images is not { } codec) return false;
-        var longer = stampSizes.Count == 0 ? 200f : stampSizes[Math.Clamp(stampSize, 0, stampSizes.Count - 1)];
-        var k = longer / Math.Max(1f, Math.Max(stamp.Width, stamp.Height));
-        var w = Math.Max(1, (int)MathF.Round(stamp.Width * k));
-        var h = Math.Max(1, (int)MathF.Round(stamp.Height * k));
-        var key = (stamp.Name, w, h);
+        var key = StampKey(stamp);
         if (!_stampArt.TryGetValue(key, out var art))
         {
-            art = codec.DrawArt(stamp.Name, w, h);
-            if (art == null) Platform.LogError($"The stamp {stamp.Name} could not be drawn; stamping goes on without it");
-            _stampArt[key] = art;
+            art = codec.DrawArt(key.Name, key.Width, key.Height);
+            StampDrawn(key, art);
         }
         return art != null && !surface.PlaceStamp(pixel, art, mirror).IsEmpty;
+    }
+
+    /// <summary>The chosen stamp at the chosen size, drawn off the frame thread while the child finds a place for it.</summary>
+    private void DrawStampAhead()
+    {
+        if (stamp == null || Platform.Images is not { } codec) return;
+        var key = StampKey(stamp);
+        if (_stampArt.ContainsKey(key) || !_stampsDrawing.Add(key)) return;
+        Runtime.Work.Run(() => codec.DrawArt(key.Name, key.Width, key.Height), art =>
+        {
+            _stampsDrawing.Remove(key);
+            if (!_stampArt.ContainsKey(key)) StampDrawn(key, art);
+        });
+    }
+
+    private void StampDrawn((string Name, int Width, int Height) key, DecodedImage? art)
+    {
+        if (art == null) Platform.LogError($"The stamp {key.Name} could not be drawn; stamping goes on without it");
+        _stampArt[key] = art;
+    }
+
+    private (string Name, int Width, int Height) StampKey(Sprite art)
+    {
+        var longer = stampSizes.Count == 0 ? 200f : stampSizes[Math.Clamp(stampSize, 0, stampSizes.Count - 1)];
+        var k = longer / Math.Max(1f, Math.Max(art.Width, art.Height));
+        return (art.Name, Math.Max(1, (int)MathF.Round(art.Width * k)), Math.Max(1, (int)MathF.Round(art.Height * k)));
     }
 
     private void Painted()

@@ -181,6 +181,8 @@ public sealed partial class AlbumTests
         Assert.True(_h.Object("ui/gate/screen").ActiveSelf);
         foreach (var n in _h.Get<darvaze>("ui/gate").javab) _h.Tap($"ui/gate/screen/d{n}");
         Assert.False(_h.Object("ui/gate/screen").ActiveSelf);
+        // The picture is made off the frame thread; its answer comes in a later frame.
+        Assert.True(_h.StepUntil(() => !Board.Keeping));
     }
 
     private string Kept => Path.Combine(_folder, "Pictures", "Baghche");
