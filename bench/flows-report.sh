@@ -38,7 +38,7 @@ for flow in "$@"; do
     out="$(run "$flow" "$data")"
     cpu="$(sed -n 's/^frame_cpu_ms median=\([^ ]*\) p99=\([^ ]*\) max=\([^ ]*\) over_8ms=\([^ ]*\) over_budget=\([^ ]*\)$/\1 \2 \3 \4 \5/p' <<<"$out")"
     frames="$(sed -n 's/^frame_work_ms .* frames=\([0-9]*\) .*/\1/p' <<<"$out")"
-    builds="$(sed -n 's/^scene_build \([^ ]*\) first_frame=\([^ ]*\) ms wall=[^ ]* ms cpu=\([^ ]*\) ms.*/\1 \2\/\3/p' <<<"$out" | tail -n +2 | tr '\n' ' ')"
+    builds="$(sed -n 's/^scene_build \([^ ]*\) frame=[0-9]* first_frame=\([^ ]*\) ms wall=[^ ]* ms cpu=\([^ ]*\) ms.*/\1 \2\/\3/p' <<<"$out" | tail -n +2 | tr '\n' ' ')"
     verdict="$(grep -o '^play passed\|^play failed.*' <<<"$out" | head -1)"
     # shellcheck disable=SC2086
     printf '%-20s %6s %7s %6s %6s %5s %5s  %s%s\n' "$name" "${frames:--}" ${cpu:-- - - - -} "$builds" "${verdict/play passed/}"

@@ -75,7 +75,7 @@ internal static class Compare
                 Add("frames over budget, cpu", Num(c.Groups[5].Value));
             }
             // The scenes the script goes to (the first scene's build is the start, counted above).
-            foreach (var b in Regex.Matches(report, @"scene_build \S+ first_frame=([\d.]+) ms wall=([\d.]+) ms cpu=([\d.]+) ms").Skip(1))
+            foreach (var b in Regex.Matches(report, @"scene_build \S+ frame=\d+ first_frame=([\d.]+) ms wall=([\d.]+) ms cpu=([\d.]+) ms").Skip(1))
             {
                 Add("scene change, first frame", Num(b.Groups[1].Value));
                 Add("scene build cpu", Num(b.Groups[3].Value));

@@ -112,6 +112,9 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
         if (_host.Options.FullScreen == true) SetFullScreen(true);
         FlushDrawable();
+        // The first scene starts from its first frame: the time the start took (the service, the fonts, the first
+        // scene, the window) is not caught up in a burst of steps before anything is drawn.
+        ResetElapsedTime();
     }
 
     /// <summary>
@@ -216,6 +219,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         // The window's own input is read every frame; while a script plays, the script's input counts instead.
         var input = _input.Read(Box, IsActive);
         if (_actions != null && !NextScriptFrame(out input)) return;
+        if (_actions != null) _stats.ScriptWaited();
 
         var t0 = Stopwatch.GetTimestamp();
         _host.Step(input);

@@ -24,7 +24,20 @@ public sealed class FrameStatistics(DesktopOptions options)
     private readonly List<double> _cpu = new();
     private readonly List<long> _allocated = new();
     private double _buildMs, _buildCpu, _buildShownMs;
+    private string _buildScene = "";
+    private int _buildFrom;
     private int _buildFrames;
+
+    /// <summary>
+    /// A script's frame has its input: the time the script waited on the wall clock for web answers or background
+    /// work (which a child's play never waits for) is not the frame's work.
+    /// </summary>
+    public void ScriptWaited()
+    {
+        if (_workStart == 0) return;
+        _workStart = Stopwatch.GetTimestamp();
+        _cpuStart = ThreadClock.Milliseconds();
+    }
 
     /// <summary>How long the engine's step of this frame took, for the "slow_frame" line.</summary>
     public double StepMs { get; set; }
@@ -63,7 +76,7 @@ public sealed class FrameStatistics(DesktopOptions options)
         _workStart = 0;
         if (loading)
         {
-            if (_buildFrames == 0) _buildShownMs = ms;
+            if (_buildFrames == 0) (_buildShownMs, _buildScene, _buildFrom) = (ms, scene, framesDrawn);
             _buildMs += ms;
             _buildCpu += cpu;
             _buildFrames++;
@@ -71,7 +84,7 @@ public sealed class FrameStatistics(DesktopOptions options)
         }
         if (_buildFrames > 0)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene_build {scene} first_frame={_buildShownMs:0.0} ms wall={_buildMs:0.0} ms cpu={_buildCpu:0.0} ms frames={_buildFrames}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene_build {_buildScene} frame={_buildFrom} first_frame={_buildShownMs:0.0} ms wall={_buildMs:0.0} ms cpu={_buildCpu:0.0} ms frames={_buildFrames}"));
             _buildMs = _buildCpu = 0;
             _buildFrames = 0;
         }
