@@ -79,6 +79,10 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
     // The same list for the engine's hot loops, without the interface.
     internal List<Component> ComponentList => _components;
+    // Its behaviours in component order, gathered again after a component is added; none is ever taken away, so the
+    // list gathered again begins with the one before.
+    private Behaviour[]? _behaviours;
+    internal Behaviour[] BehaviourList => _behaviours ??= _components.OfType<Behaviour>().ToArray();
     public IReadOnlyList<SceneObject> Children => TransformUnchecked.ChildObjects;
     public SceneObject? Parent => TransformUnchecked.Parent?.Owner;
 
@@ -122,6 +126,7 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         c.Owner = this;
         _components.Add(c);
+        _behaviours = null;
         Runtime?.Lifecycle.ComponentAdded(c);
     }
 
@@ -174,9 +179,11 @@ public sealed class SceneObject
         if (IsDestroyed) throw new MissingObjectException(_name);
     }
 
-    internal void AttachComponentRaw(Component c) => _components.Add(c);
-
-    internal void RemoveComponentRecord(Component c) => _components.Remove(c);
+    internal void AttachComponentRaw(Component c)
+    {
+        _components.Add(c);
+        _behaviours = null;
+    }
 
     public override string ToString() => Path;
 

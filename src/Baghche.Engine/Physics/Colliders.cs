@@ -19,19 +19,23 @@ public abstract class Collider2D : Component
     // Where the running scene's physics holds this collider (-1: nowhere).
     internal int PhysicsIndex = -1;
 
-    internal void CachedBody(int structureVersion)
+    internal Rigidbody2D? CachedBody(int structureVersion)
     {
         if (_bodyVersion != structureVersion)
         {
             _carrier = Owner?.GetComponentInParent<Rigidbody2D>();
             _bodyVersion = structureVersion;
         }
-        Body = _carrier is { Enabled: true } ? _carrier : null;
+        var body = _carrier is { Enabled: true } ? _carrier : null;
+        if (!ReferenceEquals(body, Body)) Body = body;
+        return body;
     }
 
-    internal void RefreshBounds()
+    internal void RefreshBounds() => RefreshBounds(Owner!.TransformUnchecked);
+
+    internal void RefreshBounds(Transform transform)
     {
-        var version = Owner!.TransformUnchecked.Version;
+        var version = transform.Version;
         var shape = this is CircleCollider2D circle ? new Vector4(circle.Radius, 0, Offset.X, Offset.Y) : new Vector4(((BoxCollider2D)this).Size, Offset.X, Offset.Y);
         if (version == _boundsVersion && shape == _boundsShape) return;
         UpdateBounds();

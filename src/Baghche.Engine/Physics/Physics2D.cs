@@ -17,18 +17,33 @@ internal sealed class Physics2D(Runtime runtime)
     // Colliders beyond this (or not a number) do not size the grid; they sit in its edge cells.
     private const float MaxCoordinate = 1e7f;
 
-    private readonly List<Collider2D> _colliders = new();
+    // What a step reads of a collider, kept side by side so that a step walks one flat array: its object and transform
+    // (looked up once, so reading them does not wait on the collider), its bounds, its body, its creation id, whether it
+    // takes part and is a trigger this step, and whether its shape needs more than its bounds.
+    private struct Entry
+    {
+        public Collider2D Collider;
+        public SceneObject Owner;
+        public Transform Transform;
+        public Rigidbody2D? Body;
+        public Aabb Bounds;
+        public int Id;
+        public bool Live, Trigger, Round;
+    }
+
+    private Entry[] _entries = new Entry[32];
+    private int _count;
     private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<Collider2D> _live = new();
-    private readonly List<Collider2D> _triggers = new();
-    private readonly List<Collider2D> _large = new();
-    // The grid of this step: cells in row-major order, each cell's colliders (indices into _live) and their bounds side by side.
+    private readonly List<int> _triggers = new();
+    private readonly List<int> _large = new();
+    // The box around this step's live colliders, and the sum of their extents.
+    private float _minX, _minY, _maxX, _maxY, _extent;
+    private int _live;
+    // The grid of this step: cells in row-major order, each cell's colliders and their bounds side by side.
     private int[] _cellStart = new int[64];
     private int[] _cellOf = new int[32];
     private int[] _sorted = new int[32];
     private Aabb[] _sortedBounds = new Aabb[32];
-    // The bounds of the live colliders, side by side.
-    private Aabb[] _liveBounds = new Aabb[32];
     private float _originX, _originY, _inverse;
     private int _columns, _rows;
     private Contacts _current = new();
@@ -36,17 +51,19 @@ internal sealed class Physics2D(Runtime runtime)
 
     public void Add(Collider2D c)
     {
-        c.PhysicsIndex = _colliders.Count;
-        _colliders.Add(c);
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        c.PhysicsIndex = _count;
+        var owner = c.Owner!;
+        _entries[_count++] = new Entry { Collider = c, Owner = owner, Transform = owner.TransformUnchecked, Id = c.Id, Round = c is CircleCollider2D };
     }
 
     /// <summary>O(1): the last collider takes the leaving one's place. Its contacts end at the next step.</summary>
     public void Remove(Collider2D c)
     {
-        var last = _colliders[^1];
-        _colliders[c.PhysicsIndex] = last;
-        last.PhysicsIndex = c.PhysicsIndex;
-        _colliders.RemoveAt(_colliders.Count - 1);
+        var at = c.PhysicsIndex;
+        _entries[at] = _entries[--_count];
+        _entries[at].Collider.PhysicsIndex = at;
+        _entries[_count] = default;
         c.PhysicsIndex = -1;
     }
 
@@ -75,21 +92,32 @@ internal sealed class Physics2D(Runtime runtime)
         }
     }
 
-    /// <summary>Takes the live colliders of this step, with their bodies and bounds; a collider that did not move or change keeps its bounds.</summary>
+    /// <summary>Which colliders take part in this step, with their bodies and bounds; a collider that did not move or change keeps its bounds.</summary>
     private void Refresh()
     {
-        _live.Clear();
         _triggers.Clear();
+        (_minX, _minY, _maxX, _maxY, _extent, _live) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue, 0, 0);
         var version = runtime.StructureVersion;
-        foreach (var c in _colliders)
+        for (var i = 0; i < _count; i++)
         {
-            if (!c.IsLive) continue;
-            c.CachedBody(version);
-            c.RefreshBounds();
-            if (_live.Count == _liveBounds.Length) Array.Resize(ref _liveBounds, _live.Count * 2);
-            _liveBounds[_live.Count] = c.Bounds;
-            _live.Add(c);
-            if (c.IsTrigger) _triggers.Add(c);
+            ref var e = ref _entries[i];
+            var c = e.Collider;
+            // The collider's IsLive, from its object looked up once.
+            e.Live = c.Enabled && e.Owner.ActiveInHierarchy && e.Owner.Runtime is not null;
+            if (!e.Live) continue;
+            _live++;
+            var body = c.CachedBody(version);
+            if (!ReferenceEquals(body, e.Body)) e.Body = body;
+            c.RefreshBounds(e.Transform);
+            e.Bounds = c.Bounds;
+            e.Trigger = c.IsTrigger;
+            if (e.Trigger) _triggers.Add(i);
+            // Colliders beyond the largest coordinate (or not a number) do not size the grid; they sit in its edge cells.
+            ref readonly var b = ref e.Bounds;
+            if (!(b.MinX >= -MaxCoordinate && b.MaxX <= MaxCoordinate && b.MinY >= -MaxCoordinate && b.MaxY <= MaxCoordinate)) continue;
+            (_minX, _minY) = (MathF.Min(_minX, b.MinX), MathF.Min(_minY, b.MinY));
+            (_maxX, _maxY) = (MathF.Max(_maxX, b.MaxX), MathF.Max(_maxY, b.MaxY));
+            _extent += MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
         }
     }
 
@@ -97,20 +125,10 @@ internal sealed class Physics2D(Runtime runtime)
     {
         // The grid covers the box around every live collider, in cells a little larger than the colliders are on average,
         // never more than a few cells per collider however far apart they lie.
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, extent = 0;
-        var n = _live.Count;
-        var bounds = _liveBounds;
-        for (var i = 0; i < n; i++)
-        {
-            ref readonly var b = ref bounds[i];
-            if (!(b.MinX >= -MaxCoordinate && b.MaxX <= MaxCoordinate && b.MinY >= -MaxCoordinate && b.MaxY <= MaxCoordinate)) continue;
-            minX = MathF.Min(minX, b.MinX); minY = MathF.Min(minY, b.MinY);
-            maxX = MathF.Max(maxX, b.MaxX); maxY = MathF.Max(maxY, b.MaxY);
-            extent += MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
-        }
-        if (minX > maxX) (minX, minY, maxX, maxY) = (0, 0, 0, 0);
+        var (minX, minY, maxX, maxY) = _minX > _maxX ? (0f, 0f, 0f, 0f) : (_minX, _minY, _maxX, _maxY);
         var (width, height) = (maxX - minX, maxY - minY);
-        var cell = MathF.Max(MathF.Max(CellPerExtent * extent / n, 1e-3f), MathF.Max(MathF.Sqrt(width * height / (4f * n)), MathF.Max(width, height) / (4f * n)));
+        var n = _live;
+        var cell = MathF.Max(MathF.Max(CellPerExtent * _extent / n, 1e-3f), MathF.Max(MathF.Sqrt(width * height / (4f * n)), MathF.Max(width, height) / (4f * n)));
         _inverse = 1f / cell;
         (_originX, _originY) = (minX, minY);
         _columns = (int)(width * _inverse) + 1;
@@ -118,19 +136,21 @@ internal sealed class Physics2D(Runtime runtime)
 
         // A counting sort puts each collider in the cell of its lower left corner; one wider or taller than a cell is
         // kept aside and tested against every trigger instead.
-        if (_sorted.Length < n) (_cellOf, _sorted, _sortedBounds) = (new int[n * 2], new int[n * 2], new Aabb[n * 2]);
+        if (_cellOf.Length < _count) (_cellOf, _sorted, _sortedBounds) = (new int[_count * 2], new int[_count * 2], new Aabb[_count * 2]);
         if (_cellStart.Length < _columns * _rows + 1) _cellStart = new int[(_columns * _rows + 1) * 2];
         var start = _cellStart;
         Array.Clear(start, 0, _columns * _rows + 1);
         _large.Clear();
         var small = cell * 0.99f;
-        for (var i = 0; i < n; i++)
+        var entries = _entries;
+        for (var i = 0; i < _count; i++)
         {
-            ref readonly var b = ref bounds[i];
-            if (!(b.MaxX - b.MinX <= small && b.MaxY - b.MinY <= small))
+            ref readonly var e = ref entries[i];
+            ref readonly var b = ref e.Bounds;
+            if (!e.Live || !(b.MaxX - b.MinX <= small && b.MaxY - b.MinY <= small))
             {
+                if (e.Live) _large.Add(i);
                 _cellOf[i] = -1;
-                _large.Add(_live[i]);
                 continue;
             }
             var at = Row(b.MinY) * _columns + Column(b.MinX);
@@ -138,12 +158,12 @@ internal sealed class Physics2D(Runtime runtime)
             start[at + 1]++;
         }
         for (var k = 1; k <= _columns * _rows; k++) start[k] += start[k - 1];
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < _count; i++)
         {
             if (_cellOf[i] < 0) continue;
             var at = start[_cellOf[i]]++;
             _sorted[at] = i;
-            _sortedBounds[at] = bounds[i];
+            _sortedBounds[at] = entries[i].Bounds;
         }
         // Filling moved each start to the next cell's: move them back.
         for (var k = _columns * _rows; k > 0; k--) start[k] = start[k - 1];
@@ -152,45 +172,53 @@ internal sealed class Physics2D(Runtime runtime)
         foreach (var t in _triggers)
         {
             // A collider in the grid is smaller than a cell, so one that reaches the trigger starts at most a cell before it.
-            ref readonly var tb = ref t.Bounds;
+            var tb = entries[t].Bounds;
             int x0 = Math.Max(Column(tb.MinX) - 1, 0), x1 = Column(tb.MaxX), y0 = Math.Max(Row(tb.MinY) - 1, 0), y1 = Row(tb.MaxY);
             for (var y = y0; y <= y1; y++)
             {
                 var row = y * _columns;
                 for (int k = start[row + x0], end = start[row + x1 + 1]; k < end; k++)
-                    if (_sortedBounds[k].Intersects(tb)) Consider(t, _live[_sorted[k]]);
+                    if (_sortedBounds[k].Intersects(tb)) Consider(t, _sorted[k]);
             }
-            foreach (var other in _large) Consider(t, other);
+            foreach (var other in _large) if (entries[other].Bounds.Intersects(tb)) Consider(t, other);
         }
-        _current.SortByKey();
+        _current.Sort();
     }
 
     private int Column(float x) => Math.Clamp((int)((x - _originX) * _inverse), 0, _columns - 1);
     private int Row(float y) => Math.Clamp((int)((y - _originY) * _inverse), 0, _rows - 1);
 
-    private void Consider(Collider2D trigger, Collider2D other)
+    private void Consider(int trigger, int other)
     {
-        if (ReferenceEquals(trigger, other)) return;
-        var (a, b) = (trigger.Body, other.Body);
-        if (a is null && b is null) return;
-        if (a is not null && ReferenceEquals(a, b)) return;
-        if (!trigger.Bounds.Intersects(other.Bounds) || !trigger.Overlaps(other)) return;
-        _current.Add(trigger, other);
+        ref readonly var t = ref _entries[trigger];
+        ref readonly var o = ref _entries[other];
+        // Of two triggers, the one that comes first finds the pair: each pair is found once.
+        if (trigger == other || (o.Trigger && other < trigger)) return;
+        if (t.Body is null && o.Body is null) return;
+        if (t.Body is not null && ReferenceEquals(t.Body, o.Body)) return;
+        if ((t.Round || o.Round) && !t.Collider.Overlaps(o.Collider)) return;
+        if (t.Id < o.Id) _current.Add(((long)t.Id << 32) | (uint)o.Id, t.Collider, o.Collider);
+        else _current.Add(((long)o.Id << 32) | (uint)t.Id, o.Collider, t.Collider);
     }
 
     private void Deliver()
     {
+        // Both lists stand in key order: one walk down each tells which pairs began, stayed and ended.
         // Hooks may add colliders or load a scene, but never touch the contact lists themselves.
-        for (var i = 0; i < _current.Count; i++)
+        for (int i = 0, j = 0; i < _current.Count; i++)
         {
+            var key = _current.KeyAt(i);
+            while (j < _previous.Count && _previous.KeyAt(j) < key) j++;
+            var kind = j < _previous.Count && _previous.KeyAt(j) == key ? TriggerKind.Stay : TriggerKind.Enter;
             var (a, b) = _current[i];
-            var kind = _previous.Contains(_current.KeyAt(i)) ? TriggerKind.Stay : TriggerKind.Enter;
             Send(a, b, kind);
             Send(b, a, kind);
         }
-        for (var i = 0; i < _previous.Count; i++)
+        for (int i = 0, j = 0; i < _previous.Count; i++)
         {
-            if (_current.Contains(_previous.KeyAt(i))) continue;
+            var key = _previous.KeyAt(i);
+            while (j < _current.Count && _current.KeyAt(j) < key) j++;
+            if (j < _current.Count && _current.KeyAt(j) == key) continue;
             var (a, b) = _previous[i];
             Send(a, b, TriggerKind.Exit);
             Send(b, a, TriggerKind.Exit);
@@ -210,11 +238,11 @@ internal sealed class Physics2D(Runtime runtime)
 
     private void SendTo(SceneObject obj, Collider2D other, TriggerKind kind)
     {
-        // Whatever a hook adds to the object hears the rest of this contact too.
-        var components = obj.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        // Whatever a hook adds to the object hears the rest of this contact too: the list gathered again begins with the one before.
+        for (var i = 0; i < obj.BehaviourList.Length; i++)
         {
-            if (components[i] is not Behaviour b || !runtime.Lifecycle.MayHear(b)) continue;
+            var b = obj.BehaviourList[i];
+            if (!runtime.Lifecycle.MayHear(b)) continue;
             switch (kind)
             {
                 case TriggerKind.Enter: runtime.Lifecycle.SafeCall(b, "OnTriggerEnter", other, static (b, o) => b.OnTriggerEnter(o)); break;
@@ -229,8 +257,9 @@ internal sealed class Physics2D(Runtime runtime)
     {
         Collider2D? best = null;
         (int layer, int order, float z) bestKey = default;
-        foreach (var c in _colliders)
+        for (var i = 0; i < _count; i++)
         {
+            var c = _entries[i].Collider;
             if (!c.IsLive || !c.OverlapPoint(point)) continue;
             var r = c.Owner!.GetComponentInParent<SpriteRenderer>();
             var key = (r != null ? SortingLayers.IndexOf(r.SortingLayer) : 1, r?.SortingOrder ?? 0, c.Owner.TransformUnchecked.Position.Z);
