@@ -72,6 +72,8 @@ public abstract class Collider2D : Component
         var t = Owner!.TransformUnchecked;
         var s = t.LossyScale;
         scale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        // An object at the top of the scene stands where its own position says.
+        if (Offset == default && t.Parent is null) return new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
         var m = t.WorldMatrix;
         if (Offset == default) return new Vector2(m.M41, m.M42);
         var c = Vector3.Transform(new Vector3(Offset, 0), m);

@@ -33,7 +33,8 @@ internal sealed class Physics2D(Runtime runtime)
 
     private Entry[] _entries = new Entry[32];
     private int _count;
-    private readonly List<Rigidbody2D> _bodies = new();
+    // Each body with its object's transform, looked up once.
+    private readonly List<(Rigidbody2D Body, Transform Transform)> _bodies = new();
     private readonly List<int> _triggers = new();
     private readonly List<int> _large = new();
     // The box around this step's live colliders, and the sum of their extents.
@@ -67,8 +68,8 @@ internal sealed class Physics2D(Runtime runtime)
         c.PhysicsIndex = -1;
     }
 
-    public void AddBody(Rigidbody2D body) => _bodies.Add(body);
-    public void RemoveBody(Rigidbody2D body) => _bodies.Remove(body);
+    public void AddBody(Rigidbody2D body) => _bodies.Add((body, body.Owner!.TransformUnchecked));
+    public void RemoveBody(Rigidbody2D body) => _bodies.RemoveAt(_bodies.FindIndex(b => ReferenceEquals(b.Body, body)));
 
     public void Step(float dt)
     {
@@ -82,12 +83,13 @@ internal sealed class Physics2D(Runtime runtime)
 
     private void MoveBodies(float dt)
     {
-        foreach (var body in _bodies)
+        foreach (var (body, t) in _bodies)
         {
             if ((body.Velocity == default && body.AngularVelocity == 0) || !body.IsLive) continue;
-            var t = body.Owner!.TransformUnchecked;
-            var p = t.Position;
-            t.Position = new Vector3(p.X + body.Velocity.X * dt, p.Y + body.Velocity.Y * dt, p.Z);
+            var step = new Vector3(body.Velocity * dt, 0);
+            // A body at the top of the scene moves its own position; one under a parent moves in the world.
+            if (t.Parent is null) t.LocalPosition += step;
+            else t.Position += step;
             if (body.AngularVelocity != 0) t.Rotate(new Vector3(0, 0, body.AngularVelocity * dt));
         }
     }
