@@ -69,7 +69,12 @@ internal sealed class Physics2D(Runtime runtime)
     }
 
     public void AddBody(Rigidbody2D body) => _bodies.Add((body, body.Owner!.TransformUnchecked));
-    public void RemoveBody(Rigidbody2D body) => _bodies.RemoveAt(_bodies.FindIndex(b => ReferenceEquals(b.Body, body)));
+
+    public void RemoveBody(Rigidbody2D body)
+    {
+        var at = _bodies.FindIndex(b => ReferenceEquals(b.Body, body));
+        if (at >= 0) _bodies.RemoveAt(at);
+    }
 
     public void Step(float dt)
     {
@@ -98,7 +103,8 @@ internal sealed class Physics2D(Runtime runtime)
     private void Refresh()
     {
         _triggers.Clear();
-        (_minX, _minY, _maxX, _maxY, _extent, _live) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue, 0, 0);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, extent = 0;
+        var live = 0;
         var version = runtime.StructureVersion;
         for (var i = 0; i < _count; i++)
         {
@@ -107,20 +113,22 @@ internal sealed class Physics2D(Runtime runtime)
             // The collider's IsLive, from its object looked up once.
             e.Live = c.Enabled && e.Owner.ActiveInHierarchy && e.Owner.Runtime is not null;
             if (!e.Live) continue;
-            _live++;
+            live++;
             var body = c.CachedBody(version);
             if (!ReferenceEquals(body, e.Body)) e.Body = body;
             c.RefreshBounds(e.Transform);
             e.Bounds = c.Bounds;
             e.Trigger = c.IsTrigger;
             if (e.Trigger) _triggers.Add(i);
-            // Colliders beyond the largest coordinate (or not a number) do not size the grid; they sit in its edge cells.
-            ref readonly var b = ref e.Bounds;
+            var b = e.Bounds;
             if (!(b.MinX >= -MaxCoordinate && b.MaxX <= MaxCoordinate && b.MinY >= -MaxCoordinate && b.MaxY <= MaxCoordinate)) continue;
-            (_minX, _minY) = (MathF.Min(_minX, b.MinX), MathF.Min(_minY, b.MinY));
-            (_maxX, _maxY) = (MathF.Max(_maxX, b.MaxX), MathF.Max(_maxY, b.MaxY));
-            _extent += MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
+            if (b.MinX < minX) minX = b.MinX;
+            if (b.MinY < minY) minY = b.MinY;
+            if (b.MaxX > maxX) maxX = b.MaxX;
+            if (b.MaxY > maxY) maxY = b.MaxY;
+            extent += Math.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
         }
+        (_minX, _minY, _maxX, _maxY, _extent, _live) = (minX, minY, maxX, maxY, extent, live);
     }
 
     private void FindContacts()
