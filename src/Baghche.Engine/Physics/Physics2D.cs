@@ -83,6 +83,7 @@ internal sealed class Physics2D(Runtime runtime)
         _current.Clear();
         // With no trigger nothing can touch: the last step's contacts all end.
         if (_triggers.Count > 0) FindContacts();
+        _current.Order(_previous);
         Deliver();
     }
 
@@ -192,7 +193,6 @@ internal sealed class Physics2D(Runtime runtime)
             }
             foreach (var other in _large) if (entries[other].Bounds.Intersects(tb)) Consider(t, other);
         }
-        _current.Sort();
     }
 
     private int Column(float x) => Math.Clamp((int)((x - _originX) * _inverse), 0, _columns - 1);
@@ -213,22 +213,17 @@ internal sealed class Physics2D(Runtime runtime)
 
     private void Deliver()
     {
-        // Both lists stand in key order: one walk down each tells which pairs began, stayed and ended.
         // Hooks may add colliders or load a scene, but never touch the contact lists themselves.
-        for (int i = 0, j = 0; i < _current.Count; i++)
+        for (var i = 0; i < _current.Count; i++)
         {
-            var key = _current.KeyAt(i);
-            while (j < _previous.Count && _previous.KeyAt(j) < key) j++;
-            var kind = j < _previous.Count && _previous.KeyAt(j) == key ? TriggerKind.Stay : TriggerKind.Enter;
             var (a, b) = _current[i];
+            var kind = _current.Stays(i) ? TriggerKind.Stay : TriggerKind.Enter;
             Send(a, b, kind);
             Send(b, a, kind);
         }
-        for (int i = 0, j = 0; i < _previous.Count; i++)
+        for (var i = 0; i < _previous.Count; i++)
         {
-            var key = _previous.KeyAt(i);
-            while (j < _current.Count && _current.KeyAt(j) < key) j++;
-            if (j < _current.Count && _current.KeyAt(j) == key) continue;
+            if (!_previous.Ended(i)) continue;
             var (a, b) = _previous[i];
             Send(a, b, TriggerKind.Exit);
             Send(b, a, TriggerKind.Exit);
