@@ -149,11 +149,10 @@ internal sealed class Physics2D(Runtime runtime)
         // kept aside and tested against every trigger instead.
         if (_cellOf.Length < _count) (_cellOf, _sorted, _sortedBounds) = (new int[_count * 2], new int[_count * 2], new Aabb[_count * 2]);
         if (_cellStart.Length < _columns * _rows + 1) _cellStart = new int[(_columns * _rows + 1) * 2];
-        var start = _cellStart;
+        var (start, cellOf, sorted, sortedBounds, entries) = (_cellStart, _cellOf, _sorted, _sortedBounds, _entries);
         Array.Clear(start, 0, _columns * _rows + 1);
         _large.Clear();
         var small = cell * 0.99f;
-        var entries = _entries;
         for (var i = 0; i < _count; i++)
         {
             ref readonly var e = ref entries[i];
@@ -161,20 +160,20 @@ internal sealed class Physics2D(Runtime runtime)
             if (!e.Live || !(b.MaxX - b.MinX <= small && b.MaxY - b.MinY <= small))
             {
                 if (e.Live) _large.Add(i);
-                _cellOf[i] = -1;
+                cellOf[i] = -1;
                 continue;
             }
             var at = Row(b.MinY) * _columns + Column(b.MinX);
-            _cellOf[i] = at;
+            cellOf[i] = at;
             start[at + 1]++;
         }
         for (var k = 1; k <= _columns * _rows; k++) start[k] += start[k - 1];
         for (var i = 0; i < _count; i++)
         {
-            if (_cellOf[i] < 0) continue;
-            var at = start[_cellOf[i]]++;
-            _sorted[at] = i;
-            _sortedBounds[at] = entries[i].Bounds;
+            if (cellOf[i] < 0) continue;
+            var at = start[cellOf[i]]++;
+            sorted[at] = i;
+            sortedBounds[at] = entries[i].Bounds;
         }
         // Filling moved each start to the next cell's: move them back.
         for (var k = _columns * _rows; k > 0; k--) start[k] = start[k - 1];
@@ -189,7 +188,7 @@ internal sealed class Physics2D(Runtime runtime)
             {
                 var row = y * _columns;
                 for (int k = start[row + x0], end = start[row + x1 + 1]; k < end; k++)
-                    if (_sortedBounds[k].Intersects(tb)) Consider(t, _sorted[k]);
+                    if (sortedBounds[k].Intersects(tb)) Consider(t, sorted[k]);
             }
             foreach (var other in _large) if (entries[other].Bounds.Intersects(tb)) Consider(t, other);
         }
