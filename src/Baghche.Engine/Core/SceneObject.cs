@@ -79,10 +79,9 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
     // The same list for the engine's hot loops, without the interface.
     internal List<Component> ComponentList => _components;
-    // Its behaviours in component order, gathered again after a component is added; none is ever taken away, so the
-    // list gathered again begins with the one before.
-    private Behaviour[]? _behaviours;
-    internal Behaviour[] BehaviourList => _behaviours ??= _components.OfType<Behaviour>().ToArray();
+    // Its behaviours in component order, made anew when one is added; none is ever taken away, so the new list begins
+    // with the one before.
+    internal Behaviour[] BehaviourList { get; private set; } = [];
     public IReadOnlyList<SceneObject> Children => TransformUnchecked.ChildObjects;
     public SceneObject? Parent => TransformUnchecked.Parent?.Owner;
 
@@ -125,8 +124,7 @@ public sealed class SceneObject
     {
         ThrowIfDestroyed();
         c.Owner = this;
-        _components.Add(c);
-        _behaviours = null;
+        AttachComponentRaw(c);
         Runtime?.Lifecycle.ComponentAdded(c);
     }
 
@@ -182,7 +180,7 @@ public sealed class SceneObject
     internal void AttachComponentRaw(Component c)
     {
         _components.Add(c);
-        _behaviours = null;
+        if (c is Behaviour b) BehaviourList = [.. BehaviourList, b];
     }
 
     public override string ToString() => Path;
