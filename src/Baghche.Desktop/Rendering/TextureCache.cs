@@ -29,7 +29,7 @@ public sealed class TextureCache : IDisposable
     private int _sweepAt;
     private readonly Dictionary<string, List<int>> _stepsOf = new();
     private readonly Dictionary<(int W, int H, int R, int B), Texture2D> _boxes = new();
-    private readonly Dictionary<RawImage, (int Version, Texture2D? Texture)> _pictures = new();
+    private readonly Dictionary<RawImage, (int Version, Texture2D? Texture, Task<(Pixels? Pixels, string? Refusal)>? Decoding)> _pictures = new();
     private readonly HashSet<string> _broken = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Name, int Step, RentedPixels? Pixels)> _drawn = new();
     private readonly System.Collections.Concurrent.BlockingCollection<(Sprite Sprite, int Step)> _wanted = new();
@@ -274,13 +274,19 @@ public sealed class TextureCache : IDisposable
     public Texture2D? Picture(RawImage image)
     {
         if (image.Picture is not { } data) return null;
-        if (_pictures.TryGetValue(image, out var held) && held.Version == image.PictureVersion) return held.Texture;
+        if (_pictures.TryGetValue(image, out var held) && held.Version == image.PictureVersion)
+        {
+            if (held.Decoding is not { IsCompleted: true } decoded) return held.Texture;
+            var (pixels, refusal) = decoded.Result;
+            if (pixels == null) _logError($"The picture of {(image.IsDestroyed ? "a gone object" : image.Object.Path)} is not shown: {refusal}");
+            var texture = pixels == null ? null : UploadCopy(pixels);
+            _pictures[image] = (held.Version, texture, null);
+            return texture;
+        }
         held.Texture?.Dispose();
-        var pixels = SvgRasterizer.Decode(data, out var refusal);
-        if (pixels == null) _logError($"The picture of {(image.IsDestroyed ? "a gone object" : image.Object.Path)} is not shown: {refusal}");
-        var texture = pixels == null ? null : UploadCopy(pixels);
-        _pictures[image] = (image.PictureVersion, texture);
-        return texture;
+        // A downloaded picture is decoded off the frame thread; until it is, the image shows its sprite, if any.
+        _pictures[image] = (image.PictureVersion, null, Task.Run(() => (SvgRasterizer.Decode(data, out var refusal), refusal)));
+        return null;
     }
 
     private Texture2D UploadCopy(Pixels pixels)
