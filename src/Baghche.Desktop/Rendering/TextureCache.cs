@@ -42,6 +42,8 @@ public sealed class TextureCache : IDisposable
         public bool Ready;
         /// <summary>Made for the running scene: kept while it runs, even when not drawn for a while.</summary>
         public bool OfScene;
+        /// <summary>Made for the scene before it: kept until the next scene load.</summary>
+        public bool OfLastScene;
         public long LastUsed;
     }
 
@@ -152,8 +154,8 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Makes every (sprite, step) a scene can show, several at a time, before its first frame; textures of
-    /// the scene before that it does not use are let go.
+    /// Makes every (sprite, step) a scene can show, several at a time, before its first frame; the textures of
+    /// the scene before it are kept until the next load, and older ones it does not use are let go.
     /// </summary>
     public void Prepare(IReadOnlyCollection<(Sprite Sprite, int Step)> wanted)
     {
@@ -167,8 +169,12 @@ public sealed class TextureCache : IDisposable
         }
         foreach (var (key, entry) in _sprites.ToArray())
         {
-            entry.OfScene = keep.Contains(key);
-            if (entry.OfScene || !entry.Ready) continue;
+            var wantedNow = keep.Contains(key);
+            // The scene just left keeps its pictures until the next load: a child goes from the map into a level
+            // and back, and the map is there at once instead of being decoded again.
+            entry.OfLastScene = entry.OfScene && !wantedNow;
+            entry.OfScene = wantedNow;
+            if (entry.OfScene || entry.OfLastScene || !entry.Ready) continue;
             Remove(key, entry);
         }
         var made = new RentedPixels?[missing.Count];
@@ -335,8 +341,8 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    // Sizes made in play and not drawn for a while go; the scene's own stay while it runs.
-    private bool IsStale(Entry e) => !e.OfScene && e.Ready && _frame - e.LastUsed > 1200;
+    // Sizes made in play and not drawn for a while go; the scene's own (and the last scene's) stay while it runs.
+    private bool IsStale(Entry e) => !e.OfScene && !e.OfLastScene && e.Ready && _frame - e.LastUsed > 1200;
 
     public void Dispose()
     {
