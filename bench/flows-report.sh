@@ -5,10 +5,11 @@
 # (median, p99, max, frames over 8 ms and over 16.7 ms) and, per scene change, the time to the first frame
 # after the tap and the CPU the build took.
 #   dotnet build -c Release src/Baghche.Desktop && bench/flows-report.sh [FLOW.play...]
+#   GAME=publish/linux-x64/Baghche.Desktop bench/flows-report.sh     (the published, ahead-compiled game)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo="$PWD"
-game="$repo/src/Baghche.Desktop/bin/Release/net10.0/Baghche.Desktop"
+game="$(realpath "${GAME:-$repo/src/Baghche.Desktop/bin/Release/net10.0/Baghche.Desktop}")"
 [ -x "$game" ] || { echo "flows-report: build the game first: dotnet build -c Release src/Baghche.Desktop" >&2; exit 1; }
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
