@@ -125,6 +125,8 @@ public sealed class WebClient
             _ = Task.Run(async () =>
             {
                 await Task.WhenAny(coming.Task, Task.Delay(left)).ConfigureAwait(false);
+                // The bound has passed (or the address came): no later request waits, whatever the clock reads.
+                coming.TrySetResult();
                 Send(request, method, pathOrUrl, body, expectImage);
                 Interlocked.Decrement(ref _inFlight);
             });
