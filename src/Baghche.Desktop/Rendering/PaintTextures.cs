@@ -15,9 +15,9 @@ public sealed class PaintTextures : IDisposable
     private uint[] _rows = [];
     private long _frame;
 
-    private sealed class Entry(Texture2D texture, int revision)
+    private sealed class Entry(Texture2D? texture, int revision)
     {
-        public readonly Texture2D Texture = texture;
+        public Texture2D? Texture = texture;
         public readonly int Revision = revision;
     }
 
@@ -26,23 +26,36 @@ public sealed class PaintTextures : IDisposable
     /// <summary>Pixels sent to the GPU since the start, for the benchmark.</summary>
     public long UploadedPixels { get; private set; }
 
-    public Texture2D TextureOf(PaintSurface surface)
+    /// <summary>
+    /// The layer's texture; none for a layer only looked at with nothing painted on it (the album's thumbnail of a
+    /// picture not yet coloured). A layer to paint on has its texture from its first frame, so no stroke waits for one.
+    /// </summary>
+    public Texture2D? TextureOf(PaintSurface surface)
     {
         var w = surface.PixelWidth;
         var h = surface.PixelHeight;
-        if (!_entries.TryGetValue(surface, out var entry) || entry.Revision != surface.Revision || entry.Texture.Width != w || entry.Texture.Height != h)
+        if (!_entries.TryGetValue(surface, out var entry) || entry.Revision != surface.Revision
+            || (entry.Texture is { } old && (old.Width != w || old.Height != h)))
         {
-            entry?.Texture.Dispose();
-            entry = new Entry(new Texture2D(_device, w, h, false, SurfaceFormat.Color), surface.Revision);
-            _entries[surface] = entry;
+            entry?.Texture?.Dispose();
             surface.TakeChanged();
-            entry.Texture.SetData(surface.Pixels);
-            UploadedPixels += w * h;
+            entry = new Entry(surface.Areas != null || surface.HasPaint ? Whole(surface) : null, surface.Revision);
+            _entries[surface] = entry;
             return entry.Texture;
         }
         var r = surface.TakeChanged();
-        if (!r.IsEmpty) Upload(entry.Texture, surface, r);
+        if (r.IsEmpty) return entry.Texture;
+        if (entry.Texture == null) entry.Texture = Whole(surface);
+        else Upload(entry.Texture, surface, r);
         return entry.Texture;
+    }
+
+    private Texture2D Whole(PaintSurface surface)
+    {
+        var texture = new Texture2D(_device, surface.PixelWidth, surface.PixelHeight, false, SurfaceFormat.Color);
+        texture.SetData(surface.Pixels);
+        UploadedPixels += surface.PixelWidth * surface.PixelHeight;
+        return texture;
     }
 
     private void Upload(Texture2D texture, PaintSurface surface, PixelRect r)
@@ -61,14 +74,14 @@ public sealed class PaintTextures : IDisposable
         if (++_frame % 300 != 0) return;
         foreach (var s in _entries.Keys.Where(s => s.IsDestroyed).ToArray())
         {
-            _entries[s].Texture.Dispose();
+            _entries[s].Texture?.Dispose();
             _entries.Remove(s);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Texture.Dispose();
+        foreach (var e in _entries.Values) e.Texture?.Dispose();
         _entries.Clear();
     }
 }

@@ -153,7 +153,7 @@ public sealed class UiRenderer : IInterfaceDrawer
         if (surface.Color.a <= 0) return;
         var quad = SpriteGeometry.Rect(ToScreen(surface.CanvasPosition), surface.CanvasSize, Rotation(surface));
         _batch.Quad(_batch.White, quad, Colors.Premultiplied(Multiply(surface.Paper, surface.Color)));
-        _batch.Quad(texture, quad, Colors.Premultiplied(surface.Color));
+        if (texture != null) _batch.Quad(texture, quad, Colors.Premultiplied(surface.Color));
     }
 
     private float SpriteScale(Sprite sprite, Vector2 size) =>

@@ -67,10 +67,10 @@ public sealed class PaintSurface : UIElement
         _pixels = new uint[size];
         if (paint != null && paint.Length == size) Array.Copy(paint, _pixels, size);
         else _pixels.AsSpan().Clear();
-        // Made now, with the picture, so the first fill or stroke allocates nothing. A large new array's memory is
-        // only mapped when first written (a few milliseconds for these): both are written once here, at the load,
-        // not in the frame of the child's first tap.
-        _before = new uint[size];
+        // Made now, with a picture to paint, so the first fill or stroke allocates nothing (a picture only looked at,
+        // an album thumbnail, needs none). A large new array's memory is only mapped when first written (a few
+        // milliseconds for these): both are written once here, at the load, not in the frame of the first tap.
+        _before = areas != null ? new uint[size] : [];
         _before.AsSpan().Clear();
         _history.Clear();
         _stroking = false;
