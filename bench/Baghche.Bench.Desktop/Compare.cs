@@ -6,7 +6,8 @@ using System.Text.RegularExpressions;
 /// The game beside a bare MonoGame window drawing exactly the game's sprites (see <see cref="ReplayGame"/>), in
 /// the same run, round after round; prints medians with their ranges. Run it under one X display (xvfb-run).
 /// Per round: the start to the first frame shown, with an empty and a warm picture cache (the splash); memory
-/// after 10 s and CPU over seconds 5 to 15 on the main scene, idle (each program alone on the display); and the frame work of level 1 played by a
+/// after 10 s and CPU over seconds 5 to 15 on the main scene, idle (each program alone on the display), and the game's
+/// CPU after 30 s with no touch against the bare window's at 60 frames; and the frame work of level 1 played by a
 /// script (game only), by the wall clock and by the CPU time of the game's thread (on a busy machine the wall clock
 /// also counts the time the thread waited for a core). The bare window draws one frame the game wrote with --bench-dump.
 /// </summary>
@@ -48,8 +49,11 @@ internal static class Compare
             Add("start warm bare", FirstFrame(bare, ["--replay", splash, "--cache", cache]));
 
             // Each idle alone on the display, so both windows are in the same state (the only window, with the focus).
-            var (gameMb, gameCpu) = Idle(game, ["--scene", "main", "--data-dir", data]);
-            var (bareMb, bareCpu) = Idle(bare, ["--replay", main, "--cache", cache]);
+            var (gameMb, gameCpu, gameQuiet) = Idle(game, ["--scene", "main", "--data-dir", data], quiet: true);
+            var (bareMb, bareCpu, _) = Idle(bare, ["--replay", main, "--cache", cache]);
+            // The game after 30 s with no touch draws fewer frames; the bare window keeps drawing all 60.
+            Add("idle quiet cpu game", gameQuiet);
+            Add("idle quiet cpu bare", bareCpu);
             Add("memory game", gameMb);
             Add("memory bare", bareMb);
             Add("idle cpu game", gameCpu);
@@ -97,6 +101,7 @@ internal static class Compare
         Row(f, "cold start, warm cache (ms)", "start warm");
         Row(f, "memory after 10 s, main (MB)", "memory");
         Row(f, "CPU idle, main (cores)", "idle cpu");
+        Row(f, "CPU idle after 30 s quiet (cores)", "idle quiet cpu");
         foreach (var name in new[] { "frame median", "frame p99", "frame max", "frames over 8 ms", "frames over budget", "frame cpu median", "frame cpu p99", "frame cpu max", "frames over 8 ms, cpu", "frames over budget, cpu", "scene change, first frame", "scene build cpu", "alloc mean", "alloc p99", "late pictures" })
             if (f.ContainsKey(name)) Console.WriteLine($"{"level 1: " + name,-34} {Span(f[name]),-26} -");
         var over = f.TryGetValue("frame max", out var max) && max.Max() > Budget;
@@ -196,7 +201,8 @@ internal static class Compare
     }
 
     /// <summary>Memory after 10 s, and the cores used from second 5 to second 15.</summary>
-    private static (double Mb, double Cores) Idle(string program, string[] args)
+    /// <summary>Memory after 10 s and CPU over seconds 5 to 15; with <paramref name="quiet"/>, also the CPU over seconds 35 to 45 (after 30 s with no touch).</summary>
+    private static (double Mb, double Cores, double QuietCores) Idle(string program, string[] args, bool quiet = false)
     {
         var p = Start(program, args);
         Thread.Sleep(5000);
@@ -205,8 +211,16 @@ internal static class Compare
         var mb = RssMb(p);
         Thread.Sleep(5000);
         var cores = (CpuSeconds(p) - start) / 10;
+        var quietCores = double.NaN;
+        if (quiet)
+        {
+            Thread.Sleep(20000);
+            var from = CpuSeconds(p);
+            Thread.Sleep(10000);
+            quietCores = (CpuSeconds(p) - from) / 10;
+        }
         Stop(p);
-        return (mb, cores);
+        return (mb, cores, quietCores);
     }
 
     private static double CpuSeconds(Process p)
