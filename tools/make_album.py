@@ -8,7 +8,7 @@ tools/art/album.js and their area maps come from tools/make_areas.py.
 """
 import pathlib
 
-from scene_parts import home_button, write_scene
+from scene_parts import call, home_button, write_scene
 
 PICTURES = ["apple", "fish", "sheep", "hen", "house", "flower", "sun", "car",
             "cow", "rabbit", "cat", "barn", "pond", "lumo", "be", "five", "blank"]
@@ -63,13 +63,6 @@ def sound(name, clip, play_on_awake=False):
 def button(name, position, sprite, size, on_click, extra=None):
     return {"name": name, "position": position, "components": [
         {"type": "Button", "Sprite": sprite, "Size": [size, size], "OnClick": on_click}] + (extra or [])}
-
-
-def call(obj, component, method, argument=None):
-    b = {"object": obj, "component": component, "method": method}
-    if argument is not None:
-        b["argument"] = argument
-    return b
 
 
 def swatch_place(i):

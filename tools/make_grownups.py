@@ -11,7 +11,7 @@ import json
 import pathlib
 import sys
 
-from scene_parts import write_scene
+from scene_parts import call, persian, write_scene
 
 sys.path.insert(0, str(pathlib.Path(__file__).parent))
 import make_map  # noqa: E402  (its table of map entries: the flowers of the progress page)
@@ -19,7 +19,6 @@ import make_map  # noqa: E402  (its table of map entries: the flowers of the pro
 ANIMALS = ["gorbe", "khargosh", "dog", "dasb", "gav", "khros"]
 PICTURES = [f"farm_{a}" for a in ANIMALS]
 LETTERS = "ا ب پ ت ث ج چ ح خ د ذ ر ز ژ س ش ص ض ط ظ ع غ ف ق ک گ ل م ن و ه ی".split()
-DIGITS = "۰۱۲۳۴۵۶۷۸۹"
 BROWN = "#5a3a1aff"
 GREEN = "#2e7d32ff"
 WHITE = "#ffffffff"
@@ -86,17 +85,6 @@ def button(name, pos, size, action, text=None, font=40, colour="#3fa7ffff", spri
     if kids:
         o["children"] = kids
     return o
-
-
-def call(obj, comp, method, arg=None):
-    a = {"object": obj, "component": comp, "method": method}
-    if arg is not None:
-        a["argument"] = arg
-    return a
-
-
-def persian(n):
-    return "".join(DIGITS[int(d)] for d in str(n))
 
 
 def camera(colour):

@@ -17,6 +17,8 @@ import pathlib
 import re
 import sys
 
+from scene_parts import persian
+
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 SCENE = ROOT / "content" / "scenes" / "main.json"
 SCENES = ROOT / "content" / "scenes"
@@ -79,13 +81,6 @@ def drawn_pieces():
 GROUND = drawn_pieces()
 PIECE_MAX = 3840          # wider textures risk the GPU's size limit
 BOB = [0.7, 0.8, 0.9]
-DIGITS = "۰۱۲۳۴۵۶۷۸۹"
-
-
-def persian(n):
-    return "".join(DIGITS[int(d)] for d in str(n))
-
-
 def road_y(map_x):
     """The button's y on the road, in content coordinates."""
     return round(-120 * math.sin(2 * math.pi * (map_x - 200) / ROAD_PERIOD))

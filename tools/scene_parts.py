@@ -14,6 +14,22 @@ def write_scene(path, scene, generator):
     pathlib.Path(path).write_text(json.dumps(data, ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
 
 
+DIGITS = "۰۱۲۳۴۵۶۷۸۹"
+
+
+def persian(n):
+    """A number in Persian digits."""
+    return "".join(DIGITS[int(d)] for d in str(n))
+
+
+def call(obj, component, method, argument=None):
+    """What a button or event entry calls: a method of a component on an object, with its argument if any."""
+    c = {"object": obj, "component": component, "method": method}
+    if argument is not None:
+        c["argument"] = argument
+    return c
+
+
 def coin_counter():
     """The coin counter at the top right; it shows the stored coins in Persian digits (the label's text is the
     starting count a new player is given)."""
