@@ -286,11 +286,9 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (_stopping) return;
         var box = Box;
         var o = _host.Options;
-        if (ShowsTransition(box)) return;
+        if (ShowsTransition(box, gameTime)) return;
         var prepared = PrepareScene(box);
-        // Bars beside the picture are black; the picture itself is filled by the camera's colour.
-        var pp = GraphicsDevice.PresentationParameters;
-        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
+        ClearBars(box);
         var dump = o.BenchDump != null && _framesDrawn + 1 == o.BenchDumpFrame ? new BinaryWriter(File.Create(o.BenchDump)) : null;
         _batch.Recorder = dump;
         _batch.Begin(box);
@@ -316,24 +314,30 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         if (_loadFrame) _loadFrame = !_startingFrame;
     }
 
+    /// <summary>Bars beside the picture are black; the picture itself is filled by the camera's colour.</summary>
+    private void ClearBars(Letterbox box)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
+    }
+
     /// <summary>
     /// A tap that changes the scene is answered by the very next frame: the new scene's own colour fills the
     /// picture, and its pictures are made in the frame after (<see cref="PrepareScene"/>), so the child never looks
     /// at a frozen old scene while the new one is built.
     /// </summary>
-    private bool ShowsTransition(Letterbox box)
+    private bool ShowsTransition(Letterbox box, GameTime gameTime)
     {
         var runtime = _host.Runtime;
         if (_framesDrawn == 0 || runtime.SceneLoads == _preparedLoads || runtime.SceneLoads == _transitionShown) return false;
         _transitionShown = runtime.SceneLoads;
         _loadFrame = true;
-        var pp = GraphicsDevice.PresentationParameters;
-        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight) GraphicsDevice.Clear(XColor.Black);
+        ClearBars(box);
         _batch.Begin(box);
         _batch.Fill(runtime.MainCamera?.BackgroundColor ?? Engine.Color.Black);
         _batch.End();
         _framesDrawn++;
-        base.Draw(new GameTime());
+        base.Draw(gameTime);
         _stats.FrameDone(_framesDrawn, loading: true, runtime.SceneName, _textures.LateCount, photographed: false);
         return true;
     }

@@ -116,11 +116,7 @@ public sealed class PaintSurface : UIElement
                 if (y < cy0) cy0 = y;
                 cy1 = y;
             }
-        if (cx1 < 0) return false;
-        var rect = PixelRect.FromEdges(cx0, cy0, cx1 + 1, cy1 + 1);
-        _history.Push(_before, w, rect);
-        _changed = _changed.Union(rect);
-        return true;
+        return Filled(cx0, cy0, cx1, cy1);
     }
 
     /// <summary>Starts a round brush (or, with <see cref="Color.Clear"/>, an eraser) of this radius in pixels; it stays inside the area where it begins.</summary>
@@ -222,9 +218,15 @@ public sealed class PaintSurface : UIElement
                 cy1 = y;
             }
         }
+        return Filled(cx0, cy0, cx1, cy1);
+    }
+
+    // The pixels a fill changed lie from (cx0, cy0) to (cx1, cy1), none when cx1 < 0: one undo step, and what to upload.
+    private bool Filled(int cx0, int cy0, int cx1, int cy1)
+    {
         if (cx1 < 0) return false;
         var rect = PixelRect.FromEdges(cx0, cy0, cx1 + 1, cy1 + 1);
-        _history.Push(_before, w, rect);
+        _history.Push(_before, PixelWidth, rect);
         _changed = _changed.Union(rect);
         return true;
     }
