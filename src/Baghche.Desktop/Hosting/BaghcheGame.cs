@@ -218,8 +218,13 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
         // The window's own input is read every frame; while a script plays, the script's input counts instead.
         var input = _input.Read(Box, IsActive);
-        if (_actions != null && !NextScriptFrame(out input)) return;
-        if (_actions != null) _stats.ScriptWaited();
+        if (_actions != null)
+        {
+            _stats.ScriptStarts();
+            var stepped = NextScriptFrame(out input);
+            _stats.ScriptEnded();
+            if (!stepped) return;
+        }
 
         var t0 = Stopwatch.GetTimestamp();
         _host.Step(input);
@@ -304,12 +309,13 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _ui.Paint.EndFrame();
         _framesDrawn++;
 
-        // A frame that saves a script's screenshot reads the screen back and writes a PNG: not a frame of play.
-        var photographed = _screenshots.Pending;
+        // Saving a script's screenshot (reading the screen back, writing a PNG) is the script's work, not the frame's.
+        _stats.ScriptStarts();
         if (_screenshots.AfterDraw(GraphicsDevice, _framesDrawn)) Stop();
+        _stats.ScriptEnded();
         if (_stats.FrameDrawn(_framesDrawn)) Stop();
         base.Draw(gameTime);
-        _stats.FrameDone(_framesDrawn, _loadFrame, _host.Runtime.SceneName, _textures.LateCount, photographed);
+        _stats.FrameDone(_framesDrawn, _loadFrame, _host.Runtime.SceneName, _textures.LateCount);
         // The load ends with its starting frame; a frame that only built pictures is followed by the scene's start.
         if (_loadFrame) _loadFrame = !_startingFrame;
     }
@@ -338,7 +344,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         _batch.End();
         _framesDrawn++;
         base.Draw(gameTime);
-        _stats.FrameDone(_framesDrawn, loading: true, runtime.SceneName, _textures.LateCount, photographed: false);
+        _stats.FrameDone(_framesDrawn, loading: true, runtime.SceneName, _textures.LateCount);
         return true;
     }
 

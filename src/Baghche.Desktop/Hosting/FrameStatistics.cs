@@ -27,16 +27,26 @@ public sealed class FrameStatistics(DesktopOptions options)
     private string _buildScene = "";
     private int _buildFrom;
     private int _buildFrames;
+    private long _scriptStart, _scriptAllocStart, _scriptBytes;
+    private double _scriptCpuStart, _scriptMs, _scriptCpu;
 
     /// <summary>
-    /// A script's frame has its input: the time the script waited on the wall clock for web answers or background
-    /// work (which a child's play never waits for) is not the frame's work.
+    /// A script's turn in a frame: what it takes (its checks, and its wait on the wall clock for web answers or
+    /// background work, which a child's play never waits for) is not the frame's work. A frame may step the game
+    /// more than once, each step after a turn of the script.
     /// </summary>
-    public void ScriptWaited()
+    public void ScriptStarts()
     {
-        if (_workStart == 0) return;
-        _workStart = Stopwatch.GetTimestamp();
-        _cpuStart = ThreadClock.Milliseconds();
+        _scriptStart = Stopwatch.GetTimestamp();
+        _scriptCpuStart = ThreadClock.Milliseconds();
+        _scriptAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void ScriptEnded()
+    {
+        _scriptMs += Stopwatch.GetElapsedTime(_scriptStart).TotalMilliseconds;
+        _scriptCpu += ThreadClock.Milliseconds() - _scriptCpuStart;
+        _scriptBytes += GC.GetAllocatedBytesForCurrentThread() - _scriptAllocStart;
     }
 
     /// <summary>How long the engine's step of this frame took, for the "slow_frame" line.</summary>
@@ -66,14 +76,15 @@ public sealed class FrameStatistics(DesktopOptions options)
         return true;
     }
 
-    /// <summary>The frame's work is done (drawn and handed over). A frame that loads a scene or saves a screenshot is not play and is not counted.</summary>
-    public void FrameDone(int framesDrawn, bool loading, string scene, int latePictures, bool photographed)
+    /// <summary>The frame's work is done (drawn and handed over). A frame that loads a scene is not play and is not counted; a script's turns are taken out of the frame's figures.</summary>
+    public void FrameDone(int framesDrawn, bool loading, string scene, int latePictures)
     {
         if (!options.BenchReport) return;
-        var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
-        var cpu = ThreadClock.Milliseconds() - _cpuStart;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        var ms = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds - _scriptMs;
+        var cpu = ThreadClock.Milliseconds() - _cpuStart - _scriptCpu;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart - _scriptBytes;
         _workStart = 0;
+        _scriptMs = _scriptCpu = _scriptBytes = 0;
         if (loading)
         {
             if (_buildFrames == 0) (_buildShownMs, _buildScene, _buildFrom) = (ms, scene, framesDrawn);
@@ -88,7 +99,7 @@ public sealed class FrameStatistics(DesktopOptions options)
             _buildMs = _buildCpu = 0;
             _buildFrames = 0;
         }
-        if (framesDrawn <= 1 || photographed) return;
+        if (framesDrawn <= 1) return;
         _work.Add(ms);
         _cpu.Add(cpu);
         _allocated.Add(bytes);

@@ -27,7 +27,13 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
         _bold = SKTypeface.FromFile(Path.Combine(fonts, "Vazirmatn-Bold.ttf")) ?? _regular;
     }
 
-    public void Print(SceneObject panel, string path)
+    /// <summary>A picture of the panel, as it stood when it was taken.</summary>
+    private readonly record struct ImageItem(SKRect Rect, string? Sprite, Color Tint, bool Filled, float FillAmount, FillMethod FillMethod, FillOrigin FillOrigin, bool PreserveAspect);
+
+    /// <summary>A text of the panel, as it stood when it was taken.</summary>
+    private readonly record struct LabelItem(SKRect Rect, string Text, bool Shape, bool Bold, float FontSize, Color Color, Color OutlineColor, TextAlign Align);
+
+    public Action<string> Take(SceneObject panel)
     {
         var elements = new List<UIElement>();
         Collect(panel, elements);
@@ -44,21 +50,43 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
         }
         int width = Math.Clamp((int)MathF.Ceiling((right - left) * Scale), 1, 8192);
         int height = Math.Clamp((int)MathF.Ceiling((top - bottom) * Scale), 1, 8192);
+        // Only plain values are kept: the card is drawn off the frame thread while the scene goes on.
+        var items = new List<object>(elements.Count);
+        foreach (var e in elements)
+        {
+            // Reference pixels, y down, from the panel's top left corner.
+            var c = e.CanvasPosition;
+            var size = e.CanvasSize;
+            var rect = SKRect.Create(c.X - size.X / 2 - left, top - (c.Y + size.Y / 2), size.X, size.Y);
+            switch (e)
+            {
+                case Label l:
+                    items.Add(new LabelItem(rect, l.Text, l.Shape, l.Bold, l.FontSize * MathF.Abs(l.Transform.LossyScale.Y) * l.AnimScale.Y, l.Color, l.OutlineColor, l.Align));
+                    break;
+                case Image i:
+                    items.Add(new ImageItem(rect, i.Sprite?.Name, i.Color, i.Filled, i.FillAmount, i.FillMethod, i.FillOrigin, i.PreserveAspect));
+                    break;
+            }
+        }
+        return path =>
+        {
+            lock (_pictures) Write(items, width, height, path);
+        };
+    }
+
+    private void Write(List<object> items, int width, int height, string path)
+    {
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.White);
             canvas.Scale(Scale);
-            foreach (var e in elements)
+            foreach (var item in items)
             {
-                // Reference pixels, y down, from the panel's top left corner.
-                var c = e.CanvasPosition;
-                var size = e.CanvasSize;
-                var rect = SKRect.Create(c.X - size.X / 2 - left, top - (c.Y + size.Y / 2), size.X, size.Y);
-                switch (e)
+                switch (item)
                 {
-                    case Label label: DrawLabel(canvas, label, rect); break;
-                    case Image image: DrawImage(canvas, image, rect); break;
+                    case LabelItem label: DrawLabel(canvas, label); break;
+                    case ImageItem image: DrawImage(canvas, image); break;
                 }
             }
         }
@@ -82,9 +110,10 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
         foreach (var child in o.Children) Collect(child, into);
     }
 
-    private void DrawImage(SKCanvas canvas, Image image, SKRect rect)
+    private void DrawImage(SKCanvas canvas, ImageItem image)
     {
-        var tint = image.Color;
+        var rect = image.Rect;
+        var tint = image.Tint;
         if (tint.a <= 0) return;
         canvas.Save();
         if (image.Filled)
@@ -100,7 +129,7 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
                 : image.FillOrigin == FillOrigin.Right ? SKRect.Create(rect.Right - rect.Width * k, rect.Top, rect.Width * k, rect.Height) : SKRect.Create(rect.Left, rect.Top, rect.Width * k, rect.Height);
             canvas.ClipRect(clip);
         }
-        if (image.Sprite is { } sprite && Picture(sprite.Name) is { } picture)
+        if (image.Sprite is { } sprite && Picture(sprite) is { } picture)
         {
             var bounds = picture.CullRect;
             var target = rect;
@@ -131,10 +160,11 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
         canvas.Restore();
     }
 
-    private void DrawLabel(SKCanvas canvas, Label label, SKRect rect)
+    private void DrawLabel(SKCanvas canvas, LabelItem label)
     {
+        var rect = label.Rect;
         if (label.Text.Length == 0 || label.Color.a <= 0) return;
-        var fontSize = label.FontSize * MathF.Abs(label.Transform.LossyScale.Y) * label.AnimScale.Y;
+        var fontSize = label.FontSize;
         if (fontSize <= 0) return;
         using var font = new SKFont(label.Bold ? _bold : _regular, fontSize);
         var fitted = TextLayout.Fit(label.Text, label.Shape, rect.Width, rect.Height, font.Spacing, line => font.MeasureText(line));

@@ -38,7 +38,7 @@ public sealed class PaintSurface : UIElement
     public int UndoSteps => _history.Count;
     public int RedoSteps => _history.RedoCount;
     /// <summary>True when any pixel holds paint.</summary>
-    public bool HasPaint => Pixels.AsSpan().IndexOfAnyExcept(0u) >= 0;
+    public bool HasPaint => _pixels.AsSpan().IndexOfAnyExcept(0u) >= 0;
     public PaintHistory History => _history;
     public bool IsStroking => _stroking;
 
@@ -64,12 +64,16 @@ public sealed class PaintSurface : UIElement
         Areas = areas;
         if (areas != null) { PixelWidth = areas.Width; PixelHeight = areas.Height; }
         var size = PixelWidth * PixelHeight;
-        _pixels = new uint[size];
-        if (paint != null && paint.Length == size) Array.Copy(paint, _pixels, size);
-        else _pixels.AsSpan().Clear();
-        // Made now, with a picture to paint, so the first fill or stroke allocates nothing (a picture only looked at,
-        // an album thumbnail, needs none). A large new array's memory is only mapped when first written (a few
-        // milliseconds for these): both are written once here, at the load, not in the frame of the first tap.
+        // The paint given becomes the layer's own. A picture only looked at (an album thumbnail) with no paint keeps
+        // no pixels at all until it is given some; one to paint gets its arrays now, so the first fill or stroke
+        // allocates nothing. A large new array's memory is only mapped when first written (a few milliseconds for
+        // these): each is written once here, at the load, not in the frame of the first tap.
+        if (paint != null && paint.Length == size) _pixels = paint;
+        else
+        {
+            _pixels = areas != null ? new uint[size] : [];
+            _pixels.AsSpan().Clear();
+        }
         _before = areas != null ? new uint[size] : [];
         _before.AsSpan().Clear();
         _history.Clear();

@@ -35,8 +35,12 @@ public interface IPlatform
 /// <summary>Draws an object under a canvas, with everything shown below it (pictures and texts), into a PNG file as the window would show it.</summary>
 public interface IPanelPrinter
 {
-    /// <summary>Writes the PNG (through a temporary file renamed over it); throws an IOException when it cannot.</summary>
-    void Print(SceneObject panel, string path);
+    /// <summary>
+    /// What the panel shows now, taken on the frame thread at once (it throws an IOException when the panel shows
+    /// nothing). The card it gives is drawn and written on any thread, one at a time: it writes the PNG to the path
+    /// (through a temporary file renamed over it) and throws an IOException when it cannot.
+    /// </summary>
+    Action<string> Take(SceneObject panel);
 }
 
 /// <summary>What happened to the application as a whole: the window gained or lost the focus, the game was paused (minimised) or resumed.</summary>

@@ -4,8 +4,9 @@ namespace Baghche.Game.Album;
 
 /// <summary>
 /// The gallery of the pictures kept for the grown-ups, newest first, a page of <see cref="slots"/> at a time: each
-/// slot shows one small (read one a frame, so the page comes up at once), a tap shows it large to look at, never to
-/// paint over. A file that cannot be read is left out with one log line.
+/// slot shows one small, a tap shows it large to look at, never to paint over. The pictures are read off the frame
+/// thread (a kept picture is large), so the page comes up at once and fills in. A file that cannot be read is left
+/// out with one log line.
 /// </summary>
 public class AlbumGallery : Behaviour
 {
@@ -22,7 +23,8 @@ public class AlbumGallery : Behaviour
     public int page;
 
     private List<string> _files = new();
-    private int _loaded;
+    // Bumped by each page shown and each picture asked for large: a reading that ends after another was asked for is let go.
+    private int _pageAsked, _viewAsked;
 
     /// <summary>The kept pictures, newest first, as listed when the gallery opened.</summary>
     public IReadOnlyList<string> Files => _files;
@@ -37,35 +39,33 @@ public class AlbumGallery : Behaviour
         ShowPage(0);
     }
 
-    public override void Update()
-    {
-        // One picture a frame: decoding a kept picture takes a while.
-        while (_loaded < slots.Count)
-        {
-            var i = _loaded++;
-            if (Thumb(i) is not { } thumb || FileAt(i) is not { } file) continue;
-            if (Read(file, thumb.PixelWidth) is { } pixels) thumb.Open(null, pixels);
-            else slots[i]?.SetActive(false);
-            return;
-        }
-    }
-
     /// <summary>A slot's button, its index on the page as the argument.</summary>
     public void show(string slot)
     {
-        if (!int.TryParse(slot, out var i) || FileAt(i) is not { } file || Read(file, viewSurface?.PixelWidth ?? 800) is not { } pixels)
+        if (!int.TryParse(slot, out var i) || FileAt(i) is not { } file)
         {
             Play(tap_);
             return;
         }
-        Shown = file;
-        viewSurface?.Open(null, pixels);
-        view?.SetActive(true);
-        Play(open_);
+        var asked = ++_viewAsked;
+        ReadSoon(file, viewSurface?.PixelWidth ?? 800, pixels =>
+        {
+            if (asked != _viewAsked) return;
+            if (pixels == null)
+            {
+                Play(tap_);
+                return;
+            }
+            Shown = file;
+            viewSurface?.Open(null, pixels);
+            view?.SetActive(true);
+            Play(open_);
+        });
     }
 
     public void close()
     {
+        _viewAsked++;
         Play(tap_);
         Shown = null;
         view?.SetActive(false);
@@ -85,11 +85,20 @@ public class AlbumGallery : Behaviour
     private void ShowPage(int to)
     {
         page = to;
-        _loaded = 0;
+        var asked = ++_pageAsked;
         for (var i = 0; i < slots.Count; i++)
         {
-            slots[i]?.SetActive(FileAt(i) != null);
-            Thumb(i)?.Open(null, null);
+            var slot = slots[i];
+            slot?.SetActive(FileAt(i) != null);
+            if (Thumb(i) is not { } thumb) continue;
+            thumb.Open(null, null);
+            if (FileAt(i) is not { } file) continue;
+            ReadSoon(file, thumb.PixelWidth, pixels =>
+            {
+                if (asked != _pageAsked) return;
+                if (pixels != null) thumb.Open(null, pixels);
+                else slot?.SetActive(false);
+            });
         }
         empty?.SetActive(_files.Count == 0);
         next?.SetActive((page + 1) * slots.Count < _files.Count);
@@ -104,12 +113,20 @@ public class AlbumGallery : Behaviour
 
     private PaintSurface? Thumb(int slot) => slots[slot]?.Children.FirstOrDefault(c => c.Name == "thumb")?.GetComponent<PaintSurface>();
 
-    private uint[]? Read(string file, int side)
+    /// <summary>Reads a kept picture at a side off the frame thread; the answer comes in a later frame, null (logged) when it cannot be shown.</summary>
+    private void ReadSoon(string file, int side, Action<uint[]?> then)
     {
-        if (Platform.Images is not { } codec) return null;
-        var pixels = KeptPicture.Read(codec, file, side, out var error);
-        if (pixels == null) Platform.Log($"Kept picture {file} cannot be shown ({error})");
-        return pixels;
+        if (Platform.Images is not { } codec)
+        {
+            then(null);
+            return;
+        }
+        Runtime.Work.Run(() => (Pixels: KeptPicture.Read(codec, file, side, out var error), Error: error), read =>
+        {
+            if (IsDestroyed) return;
+            if (read.Pixels == null) Platform.Log($"Kept picture {file} cannot be shown ({read.Error})");
+            then(read.Pixels);
+        });
     }
 
     private static void Play(SoundSource? s)

@@ -90,16 +90,51 @@ public class safhe_pishraft : Behaviour, ISafhe
             return;
         }
         var path = Path.Combine(folder, $"report-card-{PlayRecord.Day(DateOnly.FromDateTime(Now.DateTime))}.png");
+        // The card is taken as it stands and drawn off the frame thread (a large picture); a second tap meanwhile waits for it.
+        if (Printing) return;
+        Action<string> card;
         try
         {
-            printer.Print(karte, path);
+            card = printer.Take(karte);
+        }
+        catch (IOException e)
+        {
+            Saved(path, e.Message);
+            return;
+        }
+        Printing = true;
+        Runtime.Work.Run<string?>(() =>
+        {
+            try
+            {
+                card(path);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return e.Message;
+            }
+        }, error =>
+        {
+            Printing = false;
+            if (!IsDestroyed) Saved(path, error);
+        });
+    }
+
+    /// <summary>A report card is being drawn.</summary>
+    public bool Printing { get; private set; }
+
+    private void Saved(string path, string? error)
+    {
+        if (error == null)
+        {
             Platform.Log("Report card saved: " + path);
             // The path reads left to right inside the Persian sentence.
             Say("کارنامه ذخیره شد: \u2066" + path + "\u2069");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            Platform.LogError($"Report card could not be saved to {path}: {e.Message}");
+            Platform.LogError($"Report card could not be saved to {path}: {error}");
             Say("کارنامه ذخیره نشد");
         }
     }

@@ -263,6 +263,13 @@ public sealed partial class AlbumTests
         return path;
     }
 
+    /// <summary>The gallery reads its pictures off the frame thread: every reading ends and is answered.</summary>
+    private void ReadingsDone()
+    {
+        Assert.True(_h.StepUntil(() => _h.Runtime.Work.InFlight == 0));
+        _h.Step();
+    }
+
     [Fact]
     public void The_gallery_shows_the_kept_pictures_newest_first_and_opens_one_to_look_at_only()
     {
@@ -274,7 +281,7 @@ public sealed partial class AlbumTests
         File.SetLastWriteTimeUtc(Path.Combine(Kept, "note.png"), day.AddDays(5));
         File.WriteAllText(Path.Combine(Kept, "readme.txt"), "");
         Open("gallery");
-        _h.Step(6);
+        ReadingsDone();
 
         var gallery = _h.Get<AlbumGallery>("ui/board");
         Assert.Equal(4, gallery.Files.Count);
@@ -291,6 +298,7 @@ public sealed partial class AlbumTests
         Assert.False(_h.Object("ui/next").ActiveSelf);
 
         _h.Tap("ui/slots/slot_1");
+        ReadingsDone();
         Assert.True(_h.Object("ui/view").ActiveSelf);
         Assert.Equal(newest, gallery.Shown);
         var view = _h.Get<PaintSurface>("ui/view/picture");
@@ -303,6 +311,12 @@ public sealed partial class AlbumTests
         Assert.All(view.Pixels, p => Assert.Equal(0xFF00FF00u, p));
         _h.Tap("ui/view/close");
         Assert.False(_h.Object("ui/view").ActiveSelf);
+        // closed again before the picture was read: it does not come up after all
+        gallery.show("2");
+        gallery.close();
+        ReadingsDone();
+        Assert.False(_h.Object("ui/view").ActiveSelf);
+        Assert.Null(gallery.Shown);
         Assert.Empty(_fake.Errors);
     }
 
@@ -316,11 +330,11 @@ public sealed partial class AlbumTests
         var day = new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc);
         for (var i = 0; i < 10; i++) Keep($"sun {i}.png", 0xFF000000u | (uint)i, day.AddHours(i));
         Open("gallery");
-        _h.Step(10);
+        ReadingsDone();
         Assert.True(_h.Object("ui/next").ActiveSelf);
         Assert.False(_h.Object("ui/previous").ActiveSelf);
         _h.Tap("ui/next");
-        _h.Step(3);
+        ReadingsDone();
         Assert.True(_h.Object("ui/slots/slot_1").ActiveSelf);
         Assert.False(_h.Object("ui/slots/slot_2").ActiveSelf);
         // the oldest two, on the second page
