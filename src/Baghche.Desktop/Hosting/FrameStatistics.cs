@@ -6,13 +6,14 @@ namespace Baghche.Desktop;
 /// <summary>
 /// The benchmark's numbers of a windowed run. --bench-frames N: the median time between drawn frames, after a
 /// warm-up, printed as "frame_ms_median" once N are counted (the run then ends). --bench-report: "first_frame_shown"
-/// when the first frame is on the screen, a "slow_frame" line for each frame of play over its 16.7 ms, and at the
+/// when the first frame is on the screen, a "slow_frame" line for each frame of play over its 16.7 ms or over 8 ms of CPU, and at the
 /// end each frame's work (wall and CPU time, allocation), with the frames that load a scene left out.
 /// </summary>
 public sealed class FrameStatistics(DesktopOptions options)
 {
     private const int WarmupFrames = 30;
     private const double Budget = 1000.0 / 60;
+    private const double CpuBudget = 8;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private TimeSpan _lastDraw;
@@ -103,7 +104,7 @@ public sealed class FrameStatistics(DesktopOptions options)
         _work.Add(ms);
         _cpu.Add(cpu);
         _allocated.Add(bytes);
-        if (ms > Budget) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {framesDrawn} {scene} {ms:0.0} ms (cpu {cpu:0.0}) step {StepMs:0.0} late={latePictures}"));
+        if (ms > Budget || cpu > CpuBudget) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frame {framesDrawn} {scene} {ms:0.0} ms (cpu {cpu:0.0}) step {StepMs:0.0} late={latePictures}"));
     }
 
     public void FirstFrameShown()
@@ -121,7 +122,7 @@ public sealed class FrameStatistics(DesktopOptions options)
         T At<T>(List<T> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"frame_work_ms median={At(_work, 0.5):0.00} p99={At(_work, 0.99):0.00} max={_work[^1]:0.00} frames={_work.Count} over_8ms={_work.Count(w => w > 8)} over_budget={_work.Count(w => w > Budget)}"));
-        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_8ms={_cpu.Count(w => w > 8)} over_budget={_cpu.Count(w => w > Budget)}"));
+        Console.WriteLine(string.Create(c, $"frame_cpu_ms median={At(_cpu, 0.5):0.00} p99={At(_cpu, 0.99):0.00} max={_cpu[^1]:0.00} over_8ms={_cpu.Count(w => w > CpuBudget)} over_budget={_cpu.Count(w => w > Budget)}"));
         Console.WriteLine(string.Create(c, $"frame_alloc_bytes mean={_allocated.Average():0} p99={At(_allocated, 0.99)} late_pictures={latePictures} textures={textures}"));
     }
 }

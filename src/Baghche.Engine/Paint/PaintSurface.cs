@@ -76,6 +76,8 @@ public sealed class PaintSurface : UIElement
         }
         _before = areas != null ? new uint[size] : [];
         _before.AsSpan().Clear();
+        // The areas' bounds are worked out over the whole map once: now, not in the frame of the first fill.
+        areas?.Bounds(AreaMap.Outline);
         _history.Clear();
         _stroking = false;
         Revision++;
