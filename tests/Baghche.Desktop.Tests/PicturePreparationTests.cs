@@ -88,9 +88,18 @@ public sealed class PicturePreparationTests : IDisposable
             var spawner = shown.AddComponent<Spawner>();
             spawner.Coin = new ObjectTemplate("coin", coinRoot);
             spawner.Faces = [Assets.GetSprite("star")];
+            var ui = r.Add(new SceneObject("ui"));
+            ui.AddComponent<Canvas>();
+            var ground = new SceneObject("ground");
+            ground.Transform.SetParent(ui.Transform);
+            var image = ground.AddComponent<Image>();
+            image.Sprite = Assets.GetSprite("bg_map");
+            image.Size = new Vector2(image.Sprite.Width * 2, image.Sprite.Height);
         });
         var wanted = ScenePictures.Collect(h.Runtime, 1f);
-        Assert.Equal(["apple", "coin", "egg", "star"], wanted.Select(w => w.Sprite.Name).Distinct().Order());
+        Assert.Equal(["apple", "bg_map", "coin", "egg", "star"], wanted.Select(w => w.Sprite.Name).Distinct().Order());
+        // A picture stretched wider than it is drawn: made once, at the size it fills.
+        Assert.Equal([TextureCache.StepFor(2f)], wanted.Where(w => w.Sprite.Name == "bg_map").Select(w => w.Step));
         // A camera zoomed in twice over, in a window of the reference size: the pulsing apple at twice its own size
         // and one step more; the egg, which does not pulse, at that size only.
         var step = TextureCache.StepFor(2f);

@@ -107,7 +107,8 @@ public static class ScenePictures
                     foreach (var frame in state.Frames) _held.Add(frame);
                 return;
             }
-            if (c is not Behaviour) return;
+            // An interface element's own picture is wanted at the size it is drawn (above), not again at another.
+            if (c is not Behaviour or UIElement) return;
             foreach (var field in FieldsOf(c.GetType()))
             {
                 switch (field.GetValue(c))
