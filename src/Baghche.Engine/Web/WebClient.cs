@@ -29,6 +29,16 @@ public sealed class WebClient
         IncludeFields = true,
     };
 
+    // System.Text.Json builds its machinery on first use (some 30 ms): it is built off the frame thread as the first
+    // web client is made, so a script's first request or reply does not stall a frame with it.
+    private static readonly Lazy<Task> JsonReady = new(() => Task.Run(() =>
+    {
+        ToJson(new JsonWarmUp(""));
+        JsonSerializer.Deserialize<List<JsonWarmUp?>>("[{\"Value\":\"\"}]");
+    }));
+
+    private sealed record JsonWarmUp(string Value);
+
     private readonly HttpClient _http;
     private volatile string _baseAddress = "";
     private volatile bool _offline;
@@ -44,6 +54,7 @@ public sealed class WebClient
         BaseAddress = baseAddress;
         handler ??= new SocketsHttpHandler { AllowAutoRedirect = false };
         _http = new HttpClient(handler) { Timeout = SafetyTimeout, MaxResponseContentBufferSize = MaxReplyBytes };
+        _ = JsonReady.Value;
     }
 
     /// <summary>
