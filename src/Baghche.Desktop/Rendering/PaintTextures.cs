@@ -54,6 +54,12 @@ public sealed class PaintTextures : IDisposable
     {
         var texture = new Texture2D(_device, surface.PixelWidth, surface.PixelHeight, false, SurfaceFormat.Color);
         texture.SetData(surface.Pixels);
+        // A layer to paint on gets its upload rows now (written once, so their memory is mapped), not in the frame of the first fill.
+        if (surface.Areas != null && _rows.Length < surface.Pixels.Length)
+        {
+            _rows = new uint[surface.Pixels.Length];
+            _rows.AsSpan().Clear();
+        }
         UploadedPixels += surface.PixelWidth * surface.PixelHeight;
         return texture;
     }
