@@ -22,6 +22,26 @@ internal sealed class Lifecycle(Runtime runtime)
         catch (Exception e) { Report(b, hook, e); }
     }
 
+    /// <summary>
+    /// Update of each started, live behaviour of the list, as <see cref="SafeCall"/> would call them one by one; one
+    /// guarded run for them all costs less than a guard each, and after an exception the run goes on with the next.
+    /// </summary>
+    public void RunUpdates(Behaviour[] list)
+    {
+        for (var i = 0; i < list.Length; i++)
+        {
+            try
+            {
+                for (; i < list.Length; i++)
+                {
+                    var b = list[i];
+                    if (b.Started && b.Registered && b.IsLive) b.Update();
+                }
+            }
+            catch (Exception e) { Report(list[i], "Update", e); }
+        }
+    }
+
     public void Report(Component c, string hook, Exception e) =>
         runtime.Platform.LogError($"{c.GetType().Name}.{hook} on {c.Owner?.Name ?? "?"}: {e.GetType().Name}: {e.Message}");
 

@@ -26,6 +26,8 @@ internal sealed class ObjectList(Runtime runtime)
     public List<SceneObject> RootList => _roots;
     /// <summary>Behaviours in the order their phases run them; read it only between <see cref="Commit"/>s.</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    /// <summary>Those of them that have an Update, in the same order, made anew when the list changes.</summary>
+    public Behaviour[] Updaters { get; private set; } = [];
 
     public SceneObject Add(SceneObject root)
     {
@@ -92,13 +94,13 @@ internal sealed class ObjectList(Runtime runtime)
     /// <summary>Behaviours that came or went during a phase join or leave the lists.</summary>
     public void Commit()
     {
+        if (_removed == 0 && _added.Count == 0) return;
         if (_removed > 0)
         {
             _behaviours.RemoveAll(static b => !b.Registered);
             _added.RemoveAll(static b => !b.Registered);
             _removed = 0;
         }
-        if (_added.Count == 0) return;
         foreach (var b in _added)
         {
             // Scene order, unless the scene gave the type an execution order.
@@ -107,6 +109,8 @@ internal sealed class ObjectList(Runtime runtime)
             _behaviours.Insert(i, b);
         }
         _added.Clear();
+        // A new array, not the one an Update run may still be reading.
+        Updaters = _behaviours.Where(static b => b.HasUpdate).ToArray();
     }
 
     public void SetExecutionOrder(Type type, int order) => _executionOrder[type] = order;

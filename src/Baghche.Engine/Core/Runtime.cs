@@ -153,15 +153,7 @@ public sealed class Runtime
         Objects.Commit();
     }
 
-    private void RunUpdates()
-    {
-        var list = Objects.Behaviours;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.HasUpdate && b.Started && b.Registered && b.IsLive) Lifecycle.SafeCall(b, "Update", static b => b.Update());
-        }
-    }
+    private void RunUpdates() => Lifecycle.RunUpdates(Objects.Updaters);
 
     private void Tell(AppEvent appEvent)
     {
