@@ -40,7 +40,12 @@ public sealed class SceneObject
     internal void RefreshHierarchyActive()
     {
         var parent = TransformUnchecked.Parent?.Owner;
-        _hierarchyActive = _activeSelf && !_destroyed && (parent is null || parent._hierarchyActive);
+        var active = _activeSelf && !_destroyed && (parent is null || parent._hierarchyActive);
+        if (active != _hierarchyActive)
+        {
+            _hierarchyActive = active;
+            foreach (var c in ColliderList) c.Changed();
+        }
         var children = TransformUnchecked.ChildObjects;
         for (var i = 0; i < children.Count; i++) children[i].RefreshHierarchyActive();
     }
@@ -82,6 +87,8 @@ public sealed class SceneObject
     // Its behaviours in component order, made anew when one is added; none is ever taken away, so the new list begins
     // with the one before.
     internal Behaviour[] BehaviourList { get; private set; } = [];
+    // Its colliders, the same way: they hear when it moves or is switched on or off.
+    internal Collider2D[] ColliderList { get; private set; } = [];
     public IReadOnlyList<SceneObject> Children => TransformUnchecked.ChildObjects;
     public SceneObject? Parent => TransformUnchecked.Parent?.Owner;
 
@@ -181,6 +188,7 @@ public sealed class SceneObject
     {
         _components.Add(c);
         if (c is Behaviour b) BehaviourList = [.. BehaviourList, b];
+        if (c is Collider2D collider) ColliderList = [.. ColliderList, collider];
     }
 
     public override string ToString() => Path;

@@ -19,6 +19,9 @@ public abstract class Collider2D : Component
     // Where the running scene's physics holds this collider (-1: nowhere).
     internal int PhysicsIndex = -1;
 
+    /// <summary>It was switched on or off or its shape changed: physics reads it anew at its next step (as it does when its transform moves).</summary>
+    internal void Changed() => Owner?.Runtime?.Physics.Changed(this);
+
     internal Rigidbody2D? CachedBody(int structureVersion)
     {
         if (_bodyVersion != structureVersion)
@@ -45,9 +48,10 @@ public abstract class Collider2D : Component
 
     internal override void Attached(Runtime runtime) => runtime.Physics.Add(this);
     internal override void Detached(Runtime runtime) => runtime.Physics.Remove(this);
+    internal override void LiveChanged(Runtime runtime) => Changed();
 
-    public bool IsTrigger;
-    public Vector2 Offset;
+    public bool IsTrigger { get; set { field = value; Changed(); } }
+    public Vector2 Offset { get; set { field = value; Changed(); } }
 
     internal override void ResetForClone()
     {
@@ -90,7 +94,7 @@ internal struct Aabb
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size = Vector2.One;
+    public Vector2 Size { get; set { field = value; Changed(); } } = Vector2.One;
 
     internal override void UpdateBounds()
     {
@@ -134,7 +138,7 @@ public sealed class BoxCollider2D : Collider2D
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius = 0.5f;
+    public float Radius { get; set { field = value; Changed(); } } = 0.5f;
     internal Vector2 Centre;
 
     internal float WorldRadius;
@@ -174,4 +178,6 @@ public sealed class Rigidbody2D : Component
 
     internal override void Attached(Runtime runtime) => runtime.Physics.AddBody(this);
     internal override void Detached(Runtime runtime) => runtime.Physics.RemoveBody(this);
+    // Switched on or off, it starts or stops carrying its colliders.
+    internal override void LiveChanged(Runtime runtime) => runtime.Physics.RefreshAll();
 }

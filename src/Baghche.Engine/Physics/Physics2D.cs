@@ -8,7 +8,8 @@ namespace Baghche.Engine;
 /// enter, stay and exit to the behaviours of each collider's object and of its body's object.
 /// Candidates come from a uniform grid made anew each step by a counting sort of the live colliders into flat arrays,
 /// one entry per collider, cells in row-major order so that a trigger reads each row it reaches as one run; only the
-/// cells under a trigger are looked into: most colliders are not triggers.
+/// cells under a trigger are looked into: most colliders are not triggers. A collider is read anew only when its
+/// transform moved or it says it changed (all of them when components came or went): most of a scene stands still.
 /// </summary>
 internal sealed class Physics2D(Runtime runtime)
 {
@@ -17,22 +18,23 @@ internal sealed class Physics2D(Runtime runtime)
     // Colliders beyond this (or not a number) do not size the grid; they sit in its edge cells.
     private const float MaxCoordinate = 1e7f;
 
-    // What a step reads of a collider, kept side by side so that a step walks one flat array: its object and transform
-    // (looked up once, so reading them does not wait on the collider), its bounds, its body, its creation id, whether it
-    // takes part and is a trigger this step, and whether its shape needs more than its bounds.
+    // What a step reads of a collider, kept side by side so that a step walks one flat array: its transform and the
+    // version of it it was read at (or stale: read it anew), its bounds, its body, its creation id, whether it takes part
+    // and is a trigger, and whether its shape needs more than its bounds.
     private struct Entry
     {
         public Collider2D Collider;
-        public SceneObject Owner;
         public Transform Transform;
         public Rigidbody2D? Body;
         public Aabb Bounds;
-        public int Id;
-        public bool Live, Trigger, Round;
+        public int Id, Version;
+        public bool Stale, Live, Trigger, Round;
     }
 
     private Entry[] _entries = new Entry[32];
     private int _count;
+    // The structure version the colliders were read at (-1: read them all).
+    private int _version = -1;
     // Each body with its object's transform, looked up once.
     private readonly List<(Rigidbody2D Body, Transform Transform)> _bodies = new();
     private readonly List<int> _triggers = new();
@@ -54,9 +56,15 @@ internal sealed class Physics2D(Runtime runtime)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
         c.PhysicsIndex = _count;
-        var owner = c.Owner!;
-        _entries[_count++] = new Entry { Collider = c, Owner = owner, Transform = owner.TransformUnchecked, Id = c.Id, Round = c is CircleCollider2D };
+        _entries[_count++] = new Entry { Collider = c, Transform = c.Owner!.TransformUnchecked, Id = c.Id, Stale = true, Round = c is CircleCollider2D };
     }
+
+    public void Changed(Collider2D c)
+    {
+        if (c.PhysicsIndex >= 0) _entries[c.PhysicsIndex].Stale = true;
+    }
+
+    public void RefreshAll() => _version = -1;
 
     /// <summary>O(1): the last collider takes the leaving one's place. Its contacts end at the next step.</summary>
     public void Remove(Collider2D c)
@@ -100,26 +108,21 @@ internal sealed class Physics2D(Runtime runtime)
         }
     }
 
-    /// <summary>Which colliders take part in this step, with their bodies and bounds; a collider that did not move or change keeps its bounds.</summary>
+    /// <summary>Which colliders take part in this step, with their bodies and bounds: those that changed are read anew.</summary>
     private void Refresh()
     {
+        var version = runtime.StructureVersion;
+        var all = version != _version;
+        _version = version;
         _triggers.Clear();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, extent = 0;
         var live = 0;
-        var version = runtime.StructureVersion;
         for (var i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
-            var c = e.Collider;
-            // The collider's IsLive, from its object looked up once.
-            e.Live = c.Enabled && e.Owner.ActiveInHierarchy && e.Owner.Runtime is not null;
+            if (all || e.Stale || e.Transform.Version != e.Version) Read(ref e, version);
             if (!e.Live) continue;
             live++;
-            var body = c.CachedBody(version);
-            if (!ReferenceEquals(body, e.Body)) e.Body = body;
-            c.RefreshBounds(e.Transform);
-            e.Bounds = c.Bounds;
-            e.Trigger = c.IsTrigger;
             if (e.Trigger) _triggers.Add(i);
             var b = e.Bounds;
             if (!(b.MinX >= -MaxCoordinate && b.MaxX <= MaxCoordinate && b.MinY >= -MaxCoordinate && b.MaxY <= MaxCoordinate)) continue;
@@ -130,6 +133,19 @@ internal sealed class Physics2D(Runtime runtime)
             extent += Math.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
         }
         (_minX, _minY, _maxX, _maxY, _extent, _live) = (minX, minY, maxX, maxY, extent, live);
+    }
+
+    private static void Read(ref Entry e, int version)
+    {
+        var c = e.Collider;
+        e.Stale = false;
+        e.Version = e.Transform.Version;
+        e.Live = c.IsLive;
+        if (!e.Live) return;
+        e.Body = c.CachedBody(version);
+        c.RefreshBounds();
+        e.Bounds = c.Bounds;
+        e.Trigger = c.IsTrigger;
     }
 
     private void FindContacts()

@@ -91,7 +91,7 @@ public class ContactReferenceTests
         {
             // Objects destroyed now go at the end of the frame; until then they still touch, but hear nothing.
             var pending = new HashSet<SceneObject>();
-            // Things a scene does between steps: switch objects and colliders, change shapes, move, destroy.
+            // Things a scene does between steps: switch objects, colliders and bodies, change shapes, move, destroy.
             var o = objects[random.Next(objects.Count)];
             var action = random.Next(7);
             if (Environment.GetEnvironmentVariable("TRACE_SCENE") == seed.ToString()) Console.WriteLine($"step {step}: action {action} on {o.Name}");
@@ -103,6 +103,10 @@ public class ContactReferenceTests
                 case 3 when !o.IsDestroyed: o.Transform.LocalPosition += new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0); break;
                 case 4: { var c = colliders[random.Next(colliders.Count)]; c.IsTrigger = !c.IsTrigger; break; }
                 case 5 when !o.IsDestroyed && random.Next(4) == 0: h.Runtime.Destroy(o); pending.Add(o); pending.UnionWith(o.Children); break;
+                case 6 when !o.IsDestroyed:
+                    if (random.Next(2) == 0 && o.GetComponent<Rigidbody2D>() is { } body) body.Enabled = !body.Enabled;
+                    else { var c = colliders[random.Next(colliders.Count)]; if (!c.IsDestroyed) c.Offset += new Vector2(0.4f, -0.3f); }
+                    break;
             }
             heard.Clear();
             var current = new HashSet<(Collider2D, Collider2D)>();
