@@ -44,6 +44,9 @@ public sealed class Transform
 
     public Quaternion LocalRotation => _rotation;
 
+    /// <summary>At the top of the scene, neither turned nor scaled: it stands where its local position says.</summary>
+    internal bool IsPlain => Parent is null && _localScale == Vector3.One && _localEuler == Vector3.Zero;
+
     public Matrix4x4 LocalMatrix
     {
         get

@@ -20,15 +20,16 @@ internal sealed class Physics2D(Runtime runtime)
 
     // What a step reads of a collider, kept side by side so that a step walks one flat array: its transform and the
     // version of it it was read at (or stale: read it anew), its bounds, its body, its creation id, whether it takes part
-    // and is a trigger, and whether its shape needs more than its bounds.
+    // and is a trigger, whether its shape needs more than its bounds, and for a box with no offset its half size.
     private struct Entry
     {
         public Collider2D Collider;
         public Transform Transform;
         public Rigidbody2D? Body;
         public Aabb Bounds;
+        public Vector2 Half;
         public int Id, Version;
-        public bool Stale, Live, Trigger, Round;
+        public bool Stale, Live, Trigger, Round, Box;
     }
 
     private Entry[] _entries = new Entry[32];
@@ -120,7 +121,8 @@ internal sealed class Physics2D(Runtime runtime)
         for (var i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
-            if (all || e.Stale || e.Transform.Version != e.Version) Read(ref e, version);
+            if (all || e.Stale) Read(ref e, version);
+            else if (e.Transform.Version != e.Version) Moved(ref e);
             if (!e.Live) continue;
             live++;
             if (e.Trigger) _triggers.Add(i);
@@ -143,9 +145,29 @@ internal sealed class Physics2D(Runtime runtime)
         e.Live = c.IsLive;
         if (!e.Live) return;
         e.Body = c.CachedBody(version);
-        c.RefreshBounds();
-        e.Bounds = c.Bounds;
         e.Trigger = c.IsTrigger;
+        e.Box = c is BoxCollider2D box && box.Offset == default;
+        e.Half = e.Box ? ((BoxCollider2D)c).Size * 0.5f : default;
+        c.UpdateBounds();
+        e.Bounds = c.Bounds;
+    }
+
+    // Only its transform changed: it keeps its body and flags. A box with no offset on an object at the top of the
+    // scene, neither turned nor scaled, stands around its object's position (as its UpdateBounds would work it out).
+    private static void Moved(ref Entry e)
+    {
+        var t = e.Transform;
+        e.Version = t.Version;
+        if (!e.Live) return;
+        if (e.Box && t.IsPlain)
+        {
+            var p = t.LocalPosition;
+            e.Bounds = new Aabb { MinX = p.X - e.Half.X, MaxX = p.X + e.Half.X, MinY = p.Y - e.Half.Y, MaxY = p.Y + e.Half.Y };
+            e.Collider.Bounds = e.Bounds;
+            return;
+        }
+        e.Collider.UpdateBounds();
+        e.Bounds = e.Collider.Bounds;
     }
 
     private void FindContacts()
