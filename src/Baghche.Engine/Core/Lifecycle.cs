@@ -46,7 +46,7 @@ internal sealed class Lifecycle(Runtime runtime)
         runtime.Platform.LogError($"{c.GetType().Name}.{hook} on {c.Owner?.Name ?? "?"}: {e.GetType().Name}: {e.Message}");
 
     /// <summary>Live, and its object not on its way out: it may hear pointer and trigger hooks.</summary>
-    public bool MayHear(Behaviour b) => b.Registered && b.IsLive && !b.Owner!.Leaving;
+    public bool MayHear(Behaviour b) => b.Registered && b.IsLive && !(runtime.Objects.DestroysPending && b.Owner!.Leaving);
 
     /// <summary>Start of every behaviour that became active since the last frame; starts that make more run them too.</summary>
     public void RunStarts()

@@ -29,6 +29,9 @@ internal sealed class ObjectList(Runtime runtime)
     /// <summary>Those of them that have an Update, in the same order, made anew when the list changes.</summary>
     public Behaviour[] Updaters { get; private set; } = [];
 
+    /// <summary>Some object waits for the end of the frame to be destroyed (else none is leaving).</summary>
+    public bool DestroysPending => _destroyQueue.Count > 0;
+
     public SceneObject Add(SceneObject root)
     {
         if (root.Runtime != null) throw new InvalidOperationException($"{root.Name} is already in the scene.");
