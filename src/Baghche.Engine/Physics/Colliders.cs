@@ -69,7 +69,6 @@ public abstract class Collider2D : Component
 
     internal abstract void UpdateBounds();
     public abstract bool OverlapPoint(Vector2 point);
-    internal abstract bool Overlaps(Collider2D other);
 
     internal Vector2 WorldCentre(out Vector2 scale)
     {
@@ -127,13 +126,6 @@ public sealed class BoxCollider2D : Collider2D
         const float edge = 1e-4f;
         return MathF.Abs(local.X) <= half.X + edge && MathF.Abs(local.Y) <= half.Y + edge;
     }
-
-    internal override bool Overlaps(Collider2D other) => other switch
-    {
-        BoxCollider2D => Bounds.Intersects(other.Bounds),
-        CircleCollider2D circle => circle.OverlapsBox(Bounds),
-        _ => false,
-    };
 }
 
 public sealed class CircleCollider2D : Collider2D
@@ -162,12 +154,10 @@ public sealed class CircleCollider2D : Collider2D
         return Vector2.DistanceSquared(nearest, Centre) <= WorldRadius * WorldRadius;
     }
 
-    internal override bool Overlaps(Collider2D other) => other switch
-    {
-        CircleCollider2D c => Vector2.DistanceSquared(c.Centre, Centre) <= (c.WorldRadius + WorldRadius) * (c.WorldRadius + WorldRadius),
-        BoxCollider2D b => OverlapsBox(b.Bounds),
-        _ => false,
-    };
+    /// <summary>Whether it touches another collider whose bounds are those: a circle by its shape, a box by its bounds.</summary>
+    internal bool Touches(Collider2D other, in Aabb otherBounds) => other is CircleCollider2D c
+        ? Vector2.DistanceSquared(c.Centre, Centre) <= (c.WorldRadius + WorldRadius) * (c.WorldRadius + WorldRadius)
+        : OverlapsBox(otherBounds);
 }
 
 /// <summary>A body that moves by its velocity (units per second) and turns by its angular velocity (degrees per second). No gravity, no collisions: the game only needs triggers.</summary>

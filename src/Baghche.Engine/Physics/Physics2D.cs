@@ -153,7 +153,8 @@ internal sealed class Physics2D(Runtime runtime)
     }
 
     // Only its transform changed: it keeps its body and flags. A box with no offset on an object at the top of the
-    // scene, neither turned nor scaled, stands around its object's position (as its UpdateBounds would work it out).
+    // scene, neither turned nor scaled, stands around its object's position (as its UpdateBounds would work it out; the
+    // collider's own bounds are then left behind, and physics reads a box's bounds from its entry only).
     private static void Moved(ref Entry e)
     {
         var t = e.Transform;
@@ -163,7 +164,6 @@ internal sealed class Physics2D(Runtime runtime)
         {
             var p = t.LocalPosition;
             e.Bounds = new Aabb { MinX = p.X - e.Half.X, MaxX = p.X + e.Half.X, MinY = p.Y - e.Half.Y, MaxY = p.Y + e.Half.Y };
-            e.Collider.Bounds = e.Bounds;
             return;
         }
         e.Collider.UpdateBounds();
@@ -243,7 +243,8 @@ internal sealed class Physics2D(Runtime runtime)
         if (trigger == other || (o.Trigger && other < trigger)) return;
         if (t.Body is null && o.Body is null) return;
         if (t.Body is not null && ReferenceEquals(t.Body, o.Body)) return;
-        if ((t.Round || o.Round) && !t.Collider.Overlaps(o.Collider)) return;
+        // Boxes whose bounds meet touch; a circle asks its own shape.
+        if (t.Round ? !((CircleCollider2D)t.Collider).Touches(o.Collider, o.Bounds) : o.Round && !((CircleCollider2D)o.Collider).Touches(t.Collider, t.Bounds)) return;
         if (t.Id < o.Id) _current.Add(((long)t.Id << 32) | (uint)o.Id, t.Collider, o.Collider);
         else _current.Add(((long)o.Id << 32) | (uint)t.Id, o.Collider, t.Collider);
     }
