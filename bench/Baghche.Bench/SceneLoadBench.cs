@@ -71,6 +71,13 @@ static class SceneLoadBench
 
     private static void RealScene()
     {
+        // The first load in this process, before any other: the loader's and the scripts' code runs for the first time.
+        var cold = new SceneFileSource(new ContentAssets(ContentAssets.FindRoot()), typeof(Baghche.Game.Shell.SceneController).Assembly);
+        var clock = Stopwatch.StartNew();
+        if (!new Runtime(new RuntimeOptions { Platform = new FakePlatform(), Scenes = cold }).LoadSceneImmediately("main"))
+            throw new InvalidOperationException("the scene main did not load");
+        Console.WriteLine($"scene=main scene_load_ms_first_in_process={clock.Elapsed.TotalMilliseconds:F2}");
+
         var source = new SceneFileSource(new ContentAssets(ContentAssets.FindRoot()), typeof(Baghche.Game.Shell.SceneController).Assembly);
         var sizes = source.SceneNames.Select(name =>
         {
