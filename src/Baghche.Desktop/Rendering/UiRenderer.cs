@@ -221,19 +221,25 @@ public sealed class UiRenderer : IInterfaceDrawer
     public static List<Vector2> RadialRim(Vector2 half, float amount)
     {
         var end = amount * MathF.Tau;
-        var angles = new List<float> { 0f };
-        for (var k = 1; k < 32; k++) angles.Add(k * MathF.Tau / 32f);
         var corner = MathF.Atan2(half.X, half.Y);
-        foreach (var a in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner }) angles.Add(a);
-        var rim = new List<Vector2>();
-        foreach (var a in angles.Where(a => a < end).Order().Append(end))
-        {
-            // Clockwise on the screen from straight up.
-            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-            var t = Math.Min(Math.Abs(dir.X) > 1e-6f ? half.X / Math.Abs(dir.X) : float.MaxValue, Math.Abs(dir.Y) > 1e-6f ? half.Y / Math.Abs(dir.Y) : float.MaxValue);
-            rim.Add(dir * t);
-        }
+        // 32 steps round, and the four corners. Plain arrays: this runs every frame a timer is shown.
+        var angles = new float[36];
+        for (var k = 0; k < 32; k++) angles[k] = k * MathF.Tau / 32f;
+        (angles[32], angles[33], angles[34], angles[35]) = (corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner);
+        Array.Sort(angles);
+        var rim = new List<Vector2>(angles.Length + 1);
+        foreach (var a in angles)
+            if (a < end) rim.Add(Edge(half, a));
+        rim.Add(Edge(half, end));
         return rim;
+    }
+
+    // Where a ray from the middle at this angle, clockwise on the screen from straight up, meets the rectangle.
+    private static Vector2 Edge(Vector2 half, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var t = Math.Min(Math.Abs(dir.X) > 1e-6f ? half.X / Math.Abs(dir.X) : float.MaxValue, Math.Abs(dir.Y) > 1e-6f ? half.Y / Math.Abs(dir.Y) : float.MaxValue);
+        return dir * t;
     }
 
     private void DrawLabel(Label label)
