@@ -187,6 +187,53 @@ public class ContactTests
         Assert.Contains("gate.TriggerExit:ball", journal);
     }
 
+    [Theory]
+    [InlineData("scaled")]
+    [InlineData("turned")]
+    [InlineData("moved")]
+    [InlineData("its parent moved")]
+    [InlineData("its parent scaled")]
+    [InlineData("its box grew")]
+    [InlineData("its box shifted")]
+    public void A_box_standing_beside_a_trigger_reaches_it_when_between_steps_it_is(string change)
+    {
+        var h = new Harness();
+        var journal = new List<string>();
+        SceneObject box = null!;
+        SceneObject holder = null!;
+        h.Build(rt =>
+        {
+            var gate = new SceneObject("gate");
+            gate.AddComponent<BoxCollider2D>().IsTrigger = true;
+            gate.Probe(journal);
+            rt.Add(gate);
+            // A unit box 0.1 to the right of the gate's unit box, with a body that stands still.
+            holder = new SceneObject("holder");
+            holder.Transform.LocalPosition = new Vector3(change.StartsWith("its parent", StringComparison.Ordinal) ? 1.1f : 0, 0, 0);
+            box = new SceneObject("box");
+            box.Transform.LocalPosition = new Vector3(change.StartsWith("its parent", StringComparison.Ordinal) ? 0 : 1.1f, 0, 0);
+            box.AddComponent<BoxCollider2D>();
+            box.AddComponent<Rigidbody2D>();
+            if (change.StartsWith("its parent", StringComparison.Ordinal)) { box.Transform.SetParent(holder.Transform); rt.Add(holder); }
+            else rt.Add(box);
+        });
+        h.Step(2);
+        Assert.DoesNotContain(journal, j => j.Contains("Trigger"));
+
+        switch (change)
+        {
+            case "scaled": box.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1); break;
+            case "turned": box.Transform.LocalEulerAngles = new Vector3(0, 0, 45); break;
+            case "moved": box.Transform.LocalPosition = new Vector3(0.9f, 0, 0); break;
+            case "its parent moved": holder.Transform.LocalPosition = new Vector3(0.9f, 0, 0); break;
+            case "its parent scaled": holder.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1); break;
+            case "its box grew": box.GetComponent<BoxCollider2D>()!.Size = new Vector2(1.5f, 1.5f); break;
+            case "its box shifted": box.GetComponent<BoxCollider2D>()!.Offset = new Vector2(-0.2f, 0); break;
+        }
+        h.Step();
+        Assert.Contains("gate.TriggerEnter:box", journal);
+    }
+
     [Fact]
     public void Two_plain_colliders_without_a_trigger_or_without_a_body_do_not_report()
     {
