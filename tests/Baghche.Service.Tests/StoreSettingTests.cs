@@ -30,4 +30,16 @@ public sealed class StoreSettingTests
         Assert.Equal("/srv/old.db", new ServiceOptions { DatabasePath = "/srv/old.db" }.FullDatabasePath);
         Assert.Equal("/srv/new.db", new ServiceOptions { DatabasePath = "/srv/old.db", Database = "/srv/new.db" }.FullDatabasePath);
     }
+
+    // Keywords in any of the forms Npgsql reads; what the string says wins over the service's defaults.
+    [Theory]
+    [InlineData("Host=db", "baghche-service", true, 32)]
+    [InlineData("Host=db;Application Name=game;No Reset On Close=false;Max Auto Prepare=0", "game", false, 0)]
+    [InlineData("Host=db;noresetonclose=False", "baghche-service", false, 32)]
+    [InlineData("Host=db;MaxAutoPrepare=5", "baghche-service", true, 5)]
+    public void A_postgres_connection_gets_the_service_defaults_for_what_its_string_leaves_out(string given, string application, bool noReset, int prepared)
+    {
+        var settings = new Npgsql.NpgsqlConnectionStringBuilder(Storage.PostgresStore.Settings(given));
+        Assert.Equal((application, noReset, prepared), (settings.ApplicationName, settings.NoResetOnClose, settings.MaxAutoPrepare));
+    }
 }

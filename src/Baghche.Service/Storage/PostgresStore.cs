@@ -24,19 +24,24 @@ internal sealed class PostgresStore : Store
 
     private readonly NpgsqlDataSource _source;
 
-    public PostgresStore(string connectionString)
+    public PostgresStore(string connectionString) => _source = NpgsqlDataSource.Create(Settings(connectionString));
+
+    /// <summary>The connection string with the service's own defaults for what it does not say.</summary>
+    internal static string Settings(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        if (string.IsNullOrEmpty(builder.ApplicationName))
+        // Npgsql's own builder says it "contains" every keyword it knows, so the keys given are read back from
+        // its canonical string (which names only those set) by the plain builder.
+        var given = new DbConnectionStringBuilder { ConnectionString = builder.ConnectionString };
+        if (!given.ContainsKey("Application Name"))
             builder.ApplicationName = "baghche-service";
         // The service keeps no session state on a connection (its locks end with their transactions), so a
         // pooled connection needs no reset, and its few statements are worth preparing once per connection.
-        var given = new NpgsqlConnectionStringBuilder(connectionString);
         if (!given.ContainsKey("No Reset On Close"))
             builder.NoResetOnClose = true;
         if (!given.ContainsKey("Max Auto Prepare"))
             builder.MaxAutoPrepare = 32;
-        _source = NpgsqlDataSource.Create(builder.ConnectionString);
+        return builder.ConnectionString;
     }
 
     /// <summary>A setting is a PostgreSQL connection string when it parses as one and names a host.</summary>
