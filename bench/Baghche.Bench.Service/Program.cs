@@ -20,10 +20,21 @@ using Npgsql;
 // the sides crowd each other; --flood N adds N clients looping ad request, impression and click as fast as they can, and
 // prints how much of its throughput the mix keeps and how far the ad counts grew.
 int clients = 200, seconds = 30, warmup = 3, flood = 0;
+// Each run of the mix uses numbers of its own for the planned logins.
+int loadRuns = 0;
+const int LoginsPerClient = 3;
+bool sqlite = true;
 bool pin = Environment.ProcessorCount >= 8 && File.Exists("/usr/bin/taskset");
-// PostgreSQL, each of the two instances and the load generator: a quarter of the processors each (two at least).
-int share = Math.Max(2, Environment.ProcessorCount / 4);
-string Cores(int part) => $"{part * share}-{part * share + share - 1}";
+// The processors the sides are pinned to (all of them unless --cores names some), split in four: PostgreSQL, each
+// of the two instances and the load generator; the few left over from an even split go to PostgreSQL first,
+// as both instances share it.
+int[] cores = Enumerable.Range(0, Environment.ProcessorCount).ToArray();
+string Cores(int part)
+{
+    int share = cores.Length / 4, extra = cores.Length % 4;
+    int from = part * share + Math.Min(part, extra), count = share + (part < extra ? 1 : 0);
+    return string.Join(',', cores.Skip(from).Take(count));
+}
 string? postgres = Environment.GetEnvironmentVariable("BAGHCHE_BENCH_POSTGRES");
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -35,9 +46,12 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--postgres": postgres = args[i + 1]; break;
         case "--flood": flood = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--pin": pin = args[i + 1] == "on"; break;
-        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 3] [--postgres CONNECTION-STRING] [--flood 50] [--pin on|off]"); return 2;
+        case "--cores": cores = CoreList(args[i + 1]); pin = true; break;
+        case "--sqlite": sqlite = args[i + 1] != "off"; break;
+        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 3] [--postgres CONNECTION-STRING] [--flood 50] [--pin on|off] [--cores 0-8] [--sqlite off]"); return 2;
     }
 }
+if (pin && cores.Length < 4) { Console.Error.WriteLine("--cores: four processors at least, one for each side"); return 2; }
 if (clients is < 1 or > 250) { Console.Error.WriteLine("--clients: 1 to 250 (one loopback address each)"); return 2; }
 
 Console.WriteLine($"{clients} clients, {warmup} s warm-up, {seconds} s measured each, {Environment.ProcessorCount} processors, load average {LoadAverage()}");
@@ -46,10 +60,16 @@ if (pin)
     Pin(Environment.ProcessId, Cores(3));
     Console.WriteLine($"pinned: postgres {Cores(0)}, instance one {Cores(1)}, instance two {Cores(2)}, load generator {Cores(3)}");
 }
-if (postgres is not null && pin)
-    await PinPostgresAsync(postgres, Cores(0));
+int? postmaster = postgres is null ? null : await PostmasterAsync(postgres);
+if (postmaster is int server && pin)
+{
+    Pin(server, Cores(0));
+    foreach (int backend in Children(server))
+        Pin(backend, Cores(0));
+}
 var rows = new List<(string Name, Summary Figures)>();
-rows.Add(("sqlite, 1 instance", await RunAsync(null, 1)));
+if (sqlite || postgres is null)
+    rows.Add(("sqlite, 1 instance", await RunAsync(null, 1)));
 if (postgres is null)
     Console.WriteLine("(no PostgreSQL given: --postgres \"Host=...\" or BAGHCHE_BENCH_POSTGRES adds 1 and 2 instances on it)");
 else
@@ -62,10 +82,15 @@ Console.WriteLine();
 Console.WriteLine($"{"store",-24}{"requests/s",12}{"median_ms",11}{"p99_ms",9}{"max_ms",9}{"login_p99",11}{"errors",8}");
 foreach (var (name, f) in rows)
     Console.WriteLine($"{name,-24}{f.PerSecond,12:F0}{f.Median,11:F1}{f.P99,9:F1}{f.Max,9:F1}{f.LoginP99,11:F1}{f.Errors,8}");
-if (rows.Count == 3)
-    Console.WriteLine($"two instances / one on postgres: {rows[2].Figures.PerSecond / rows[1].Figures.PerSecond:F2}x");
+if (postgres is not null)
+    Console.WriteLine($"two instances / one on postgres: {rows[^1].Figures.PerSecond / rows[^2].Figures.PerSecond:F2}x");
 Console.WriteLine($"load average at the end: {LoadAverage()}");
 return 0;
+
+// "0-8" or "0-2,6,9-11".
+static int[] CoreList(string list) => list.Split(',').SelectMany(part => part.Split('-') is [var from, var to]
+    ? Enumerable.Range(int.Parse(from, CultureInfo.InvariantCulture), int.Parse(to, CultureInfo.InvariantCulture) - int.Parse(from, CultureInfo.InvariantCulture) + 1)
+    : [int.Parse(part, CultureInfo.InvariantCulture)]).Distinct().ToArray();
 
 static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 
@@ -75,8 +100,8 @@ static void Pin(int pid, string cores)
     taskset.WaitForExit();
 }
 
-// The server and the backends it has already started; those it starts later inherit its cores.
-static async Task PinPostgresAsync(string connectionString, string cores)
+// PostgreSQL's server process, when it runs on this machine; the backends it starts inherit its cores.
+static async Task<int?> PostmasterAsync(string connectionString)
 {
     await using var connection = new NpgsqlConnection(connectionString);
     await connection.OpenAsync();
@@ -85,23 +110,50 @@ static async Task PinPostgresAsync(string connectionString, string cores)
     var pidFile = folder is null ? null : Path.Combine(folder, "postmaster.pid");
     if (pidFile is null || !File.Exists(pidFile))
     {
-        Console.WriteLine("(PostgreSQL's process is not on this machine: not pinned)");
-        return;
+        Console.WriteLine("(PostgreSQL's process is not on this machine: not pinned, its processor time not measured)");
+        return null;
     }
-    int server = int.Parse(File.ReadLines(pidFile).First(), CultureInfo.InvariantCulture);
-    Pin(server, cores);
-    foreach (var status in Directory.GetDirectories("/proc").Select(d => Path.Combine(d, "status")))
+    return int.Parse(File.ReadLines(pidFile).First(), CultureInfo.InvariantCulture);
+}
+
+static IEnumerable<int> Children(int parent)
+{
+    foreach (var folder in Directory.GetDirectories("/proc"))
     {
+        int? child = null;
         try
         {
-            if (File.ReadLines(status).FirstOrDefault(l => l.StartsWith("PPid:", StringComparison.Ordinal)) is { } line
-                && int.Parse(line[5..].Trim(), CultureInfo.InvariantCulture) == server)
-                Pin(int.Parse(Path.GetFileName(Path.GetDirectoryName(status)!), CultureInfo.InvariantCulture), cores);
+            if (int.TryParse(Path.GetFileName(folder), out int pid)
+                && File.ReadLines(Path.Combine(folder, "status")).FirstOrDefault(l => l.StartsWith("PPid:", StringComparison.Ordinal)) is { } line
+                && int.Parse(line[5..].Trim(), CultureInfo.InvariantCulture) == parent)
+                child = pid;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
         }
+        if (child is int found)
+            yield return found;
     }
+}
+
+// The processor seconds (user and system) a process and, with children, its living children have used.
+static double CpuSeconds(int pid, bool children = false)
+{
+    double Of(int process)
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{process}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // utime and stime, the 14th and 15th fields, in clock ticks of 1/100 s.
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+    return Of(pid) + (children ? Children(pid).Sum(Of) : 0);
 }
 
 async Task<Summary> RunAsync(string? connectionString, int instances)
@@ -160,7 +212,18 @@ async Task<Summary> LoadAsync(List<Server> servers)
     var start = Stopwatch.GetTimestamp();
     var measureFrom = start + warmup * Stopwatch.Frequency;
     var end = measureFrom + seconds * Stopwatch.Frequency;
-    var results = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => Task.Run(() => Client(i, servers[i % servers.Count], measureFrom, end))));
+    int run = ++loadRuns;
+    var runs = Enumerable.Range(0, clients).Select(i => Task.Run(() => Client(i, servers[i % servers.Count], measureFrom, end, run))).ToArray();
+    // Each side's processor time over the measured seconds: which of them is the limit.
+    await Task.Delay(TimeSpan.FromSeconds(warmup));
+    double[] Cpu() => [.. servers.Select(s => CpuSeconds(s.Pid)), CpuSeconds(Environment.ProcessId), postmaster is int pg ? CpuSeconds(pg, children: true) : double.NaN];
+    var cpuFrom = Cpu();
+    await Task.Delay(TimeSpan.FromSeconds(seconds));
+    var cpuTo = Cpu();
+    var results = await Task.WhenAll(runs);
+    string Busy(int i) => $"{(cpuTo[i] - cpuFrom[i]) / seconds:F1}";
+    Console.WriteLine($"  processors busy: {string.Join(", ", servers.Select((s, i) => $"instance {i + 1} {Busy(i)}"))}, load generator {Busy(servers.Count)}, postgres {Busy(servers.Count + 1)}"
+        + (pin ? $" (of {Cores(1).Split(',').Length} each, {Cores(3).Split(',').Length}, {Cores(0).Split(',').Length})" : ""));
 
     var latencies = results.SelectMany(r => r.Latencies).Order().ToArray();
     long errors = results.Sum(r => r.Errors);
@@ -170,7 +233,7 @@ async Task<Summary> LoadAsync(List<Server> servers)
     foreach (var group in results.SelectMany(r => r.ByKind).GroupBy(k => k.Key).OrderBy(g => g.Key))
     {
         var each = group.SelectMany(g => g.Value).Order().ToArray();
-        Console.WriteLine($"    {group.Key,-8} median {each[each.Length / 2]:F1} ms, p99 {each[Math.Min(each.Length - 1, (int)(0.99 * each.Length))]:F1} ms");
+        Console.WriteLine($"    {group.Key,-8} {each.Length,7} median {each[each.Length / 2]:F1} ms, p99 {each[Math.Min(each.Length - 1, (int)(0.99 * each.Length))]:F1} ms");
     }
     var logins = results.SelectMany(r => r.ByKind.GetValueOrDefault("login") ?? []).Order().ToArray();
     double loginP99 = logins.Length == 0 ? double.NaN : logins[Math.Min(logins.Length - 1, (int)(0.99 * logins.Length))];
@@ -240,11 +303,16 @@ static HttpClient Bound(IPAddress address, Uri server) => new(new SocketsHttpHan
 })
 { BaseAddress = server };
 
-async Task<Result> Client(int index, Server server, long measureFrom, long end)
+async Task<Result> Client(int index, Server server, long measureFrom, long end, int run)
 {
     using var http = Bound(IPAddress.Parse($"127.0.0.{2 + index}"), server.Address);
     var random = new Random(index);
     string number = "0912" + (1_000_000 + index).ToString("D7", CultureInfo.InvariantCulture);
+    // Besides the mix's SMS (all but the first refused for a minute, as the number just got one), each client
+    // logs in with a number of its own LoginsPerClient times, spread evenly over the measured seconds, so the
+    // login's p99 is read from some hundreds of logins; the client's 5 SMS an hour allow that and its first.
+    int planned = 0;
+    long PlannedAt(int k) => measureFrom + (long)((k + (index + 0.5) / clients) * seconds / LoginsPerClient * Stopwatch.Frequency);
     var result = new Result();
     while (true)
     {
@@ -252,6 +320,13 @@ async Task<Result> Client(int index, Server server, long measureFrom, long end)
         if (now >= end) break;
         int pick = random.Next(100);
         string kind = pick < 40 ? "report" : pick < 60 ? "version" : pick < 80 ? "news" : pick < 97 ? "check" : "sms";
+        string to = number;
+        if (planned < LoginsPerClient && now >= PlannedAt(planned))
+        {
+            kind = "sms";
+            to = "0913" + (run * 1000 + index * LoginsPerClient + planned).ToString("D7", CultureInfo.InvariantCulture);
+            planned++;
+        }
         var began = Stopwatch.GetTimestamp();
         try
         {
@@ -261,15 +336,15 @@ async Task<Result> Client(int index, Server server, long measureFrom, long end)
                 "version" => await Form(http, "/balee/versionctrl.php", ("nameapp", "baghche")),
                 "news" => await Form(http, "/user/Announcement.php", ("name", "baghche")),
                 "check" => await Json(http, "/sms/logincod.php?information=", new { cod = random.Next(100_000).ToString("D5", CultureInfo.InvariantCulture), number }),
-                _ => await Json(http, "/sms/SendSMS.php?information=", new { information = number }),
+                _ => await Json(http, "/sms/SendSMS.php?information=", new { information = to }),
             };
             // A sent SMS is followed by its code, as the player types it; the login is the two requests (not the
             // reading of the outbox between them).
-            if (kind == "sms" && reply == "0" && server.CodeFor(number) is { } code)
+            if (kind == "sms" && reply == "0" && server.CodeFor(to) is { } code)
             {
                 double sent = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
                 var typed = Stopwatch.GetTimestamp();
-                await Json(http, "/sms/logincod.php?information=", new { cod = code, number });
+                await Json(http, "/sms/logincod.php?information=", new { cod = code, number = to });
                 if (began >= measureFrom)
                 {
                     if (!result.ByKind.TryGetValue("login", out var logins))
@@ -342,6 +417,8 @@ sealed class Server
     }
 
     public Uri Address { get; }
+
+    public int Pid => process.Id;
 
     public static async Task<Server> StartAsync(string database, string dataDir, int index, string? cores)
     {
