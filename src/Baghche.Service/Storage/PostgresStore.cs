@@ -21,6 +21,7 @@ internal sealed class PostgresStore : Store
     // The advisory lock all instances take to migrate, so two that start together migrate once.
     private const long MigrationLock = 0x6261676863686531;
     private const int Attempts = 5;
+    internal const int DefaultPoolSize = 16;
 
     private readonly NpgsqlDataSource _source;
 
@@ -41,6 +42,11 @@ internal sealed class PostgresStore : Store
             builder.NoResetOnClose = true;
         if (!given.ContainsKey("Max Auto Prepare"))
             builder.MaxAutoPrepare = 32;
+        // A request holds one connection at a time and for a few short statements, so a few connections keep an
+        // instance busy on a database nearby; Npgsql's 100 an instance would have several instances crowd
+        // PostgreSQL's processors with backends that only wait for each other's locks.
+        if (!given.ContainsKey("Maximum Pool Size"))
+            builder.MaxPoolSize = DefaultPoolSize;
         return builder.ConnectionString;
     }
 
