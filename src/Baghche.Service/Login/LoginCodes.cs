@@ -162,14 +162,31 @@ internal sealed class LoginCodes
     {
         if (!PhoneNumber.IsValid(number))
             return CheckResult.NoCode;
-        if (!await TakeCheckAsync(client, ct))
-            return Refused(CheckResult.TooMany, number, client);
 
         // Reading needs no turn at writing: most checks of the player's own code end in one read and one write.
         Code? live;
         string? owner;
-        await using (var connection = await _database.OpenReadOnlyAsync(ct))
+        if (_database.Shared)
+        {
+            // The check is counted and the code read in one round trip: two statements, each seeing what was
+            // committed when it began, committed together.
+            await using var connection = await _database.OpenReadOnlyAsync(ct);
+            await using var command = connection.Command(CountCheck + CodeQuery + ";",
+                ("@client", client), ("@minute", Now() / 60_000), ("@phone", number));
+            await using var row = await command.ExecuteReaderAsync(CancellationToken.None);
+            await row.ReadAsync(CancellationToken.None);
+            if (row.GetInt64(0) > _maxCodeChecksPerClient)
+                return Refused(CheckResult.TooMany, number, client);
+            await row.NextResultAsync(CancellationToken.None);
+            (live, owner) = await ReadCodeAsync(row);
+        }
+        else
+        {
+            if (!_checks.TryTake(client))
+                return Refused(CheckResult.TooMany, number, client);
+            await using var connection = await _database.OpenReadOnlyAsync(ct);
             (live, owner) = await ReadAsync(connection, number, client);
+        }
 
         bool player = owner == client;
         if (live is null || Now() >= live.Expires)
@@ -244,14 +261,28 @@ internal sealed class LoginCodes
     /// <summary>The number's live code, if any, with this client's wrong tries on it; and the client that asked for the newest code.</summary>
     private static async Task<(Code? Live, string? Owner)> ReadAsync(DbConnection connection, string number, string client, string forUpdate = "")
     {
-        await using var select = connection.Command(
-            """
-            SELECT c.id, c.client, c.salt, c.hash, c.expires_at, c.wrong_tries, c.stranger_tries, c.state,
-                   COALESCE((SELECT t.wrong FROM code_tries t WHERE t.code_id = c.id AND t.client = @client), 0)
-            FROM login_codes c WHERE c.phone = @phone ORDER BY c.id DESC LIMIT 1
-            """ + forUpdate + ";",
-            ("@phone", number), ("@client", client));
+        await using var select = connection.Command(CodeQuery + forUpdate + ";", ("@phone", number), ("@client", client));
         await using var row = await select.ExecuteReaderAsync();
+        return await ReadCodeAsync(row);
+    }
+
+    /// <summary>The number's newest code, with the wrong tries of the client asking (without the closing ";").</summary>
+    private const string CodeQuery =
+        """
+        SELECT c.id, c.client, c.salt, c.hash, c.expires_at, c.wrong_tries, c.stranger_tries, c.state,
+               COALESCE((SELECT t.wrong FROM code_tries t WHERE t.code_id = c.id AND t.client = @client), 0)
+        FROM login_codes c WHERE c.phone = @phone ORDER BY c.id DESC LIMIT 1
+        """;
+
+    /// <summary>A code check of the client in its minute, counted; returns the minute's count so far.</summary>
+    private const string CountCheck =
+        """
+        INSERT INTO code_checks (client, minute, checks) VALUES (@client, @minute, 1)
+        ON CONFLICT (client, minute) DO UPDATE SET checks = code_checks.checks + 1 RETURNING checks;
+        """;
+
+    private static async Task<(Code? Live, string? Owner)> ReadCodeAsync(DbDataReader row)
+    {
         if (!await row.ReadAsync())
             return (null, null);
         string owner = row.GetString(1);
@@ -305,12 +336,7 @@ internal sealed class LoginCodes
         if (!_database.Shared)
             return _checks.TryTake(client);
         long minute = Now() / 60_000;
-        long count = (long)(await _database.ScalarAsync(
-            """
-            INSERT INTO code_checks (client, minute, checks) VALUES (@client, @minute, 1)
-            ON CONFLICT (client, minute) DO UPDATE SET checks = code_checks.checks + 1 RETURNING checks;
-            """,
-            ct, ("@client", client), ("@minute", minute)))!;
+        long count = (long)(await _database.ScalarAsync(CountCheck, ct, ("@client", client), ("@minute", minute)))!;
         return count <= _maxCodeChecksPerClient;
     }
 
