@@ -33,13 +33,14 @@ public sealed class StoreSettingTests
 
     // Keywords in any of the forms Npgsql reads; what the string says wins over the service's defaults.
     [Theory]
-    [InlineData("Host=db", "baghche-service", true, 32, Storage.PostgresStore.DefaultPoolSize)]
-    [InlineData("Host=db;Application Name=game;No Reset On Close=false;Max Auto Prepare=0;Maximum Pool Size=100", "game", false, 0, 100)]
-    [InlineData("Host=db;noresetonclose=False;MaxPoolSize=4", "baghche-service", false, 32, 4)]
-    [InlineData("Host=db;MaxAutoPrepare=5", "baghche-service", true, 5, Storage.PostgresStore.DefaultPoolSize)]
-    public void A_postgres_connection_gets_the_service_defaults_for_what_its_string_leaves_out(string given, string application, bool noReset, int prepared, int pool)
+    [InlineData("Host=db", "baghche-service", true, 32, Storage.PostgresStore.DefaultPoolSize, true)]
+    [InlineData("Host=db;Application Name=game;No Reset On Close=false;Max Auto Prepare=0;Maximum Pool Size=100;Multiplexing=false", "game", false, 0, 100, false)]
+    [InlineData("Host=db;noresetonclose=False;MaxPoolSize=4", "baghche-service", false, 32, 4, true)]
+    [InlineData("Host=db;MaxAutoPrepare=5;multiplexing=False", "baghche-service", true, 5, Storage.PostgresStore.DefaultPoolSize, false)]
+    public void A_postgres_connection_gets_the_service_defaults_for_what_its_string_leaves_out(string given, string application, bool noReset, int prepared, int pool, bool multiplexing)
     {
         var settings = new Npgsql.NpgsqlConnectionStringBuilder(Storage.PostgresStore.Settings(given));
-        Assert.Equal((application, noReset, prepared, pool), (settings.ApplicationName, settings.NoResetOnClose, settings.MaxAutoPrepare, settings.MaxPoolSize));
+        Assert.Equal((application, noReset, prepared, pool, multiplexing),
+            (settings.ApplicationName, settings.NoResetOnClose, settings.MaxAutoPrepare, settings.MaxPoolSize, settings.Multiplexing));
     }
 }

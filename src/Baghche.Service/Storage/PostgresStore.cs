@@ -47,6 +47,11 @@ internal sealed class PostgresStore : Store
         // PostgreSQL's processors with backends that only wait for each other's locks.
         if (!given.ContainsKey("Maximum Pool Size"))
             builder.MaxPoolSize = DefaultPoolSize;
+        // Statements outside a transaction (most requests' only one) from many requests share those connections,
+        // written and read in batches: fewer system calls on both sides. Nothing here is called synchronously
+        // or keeps a connection's session, which multiplexing does not allow.
+        if (!given.ContainsKey("Multiplexing"))
+            builder.Multiplexing = true;
         return builder.ConnectionString;
     }
 
