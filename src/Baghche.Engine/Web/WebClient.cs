@@ -29,8 +29,9 @@ public sealed class WebClient
         IncludeFields = true,
     };
 
-    // System.Text.Json builds its machinery on first use (some 30 ms): it is built off the frame thread as the first
-    // web client is made, so a script's first request or reply does not stall a frame with it.
+    // System.Text.Json builds its machinery on first use (some 30 ms): it is built off the frame thread, so a script's
+    // first request or reply does not stall a frame with it. It starts once the first scene stands (the runtime asks,
+    // PrepareJson) or with the first request, whichever comes first, so it does not slow the first scene's load.
     private static readonly Lazy<Task> JsonReady = new(() => Task.Run(() =>
     {
         ToJson(new JsonWarmUp(""));
@@ -39,7 +40,8 @@ public sealed class WebClient
 
     private sealed record JsonWarmUp(string Value);
 
-    private readonly HttpClient _http;
+    // Made on the thread pool with the first transfer: setting up HTTP costs some 10 ms the game's start does not need.
+    private readonly Lazy<HttpClient> _http;
     private volatile string _baseAddress = "";
     private volatile bool _offline;
     private int _inFlight;
@@ -52,10 +54,15 @@ public sealed class WebClient
     public WebClient(string baseAddress = "", HttpMessageHandler? handler = null)
     {
         BaseAddress = baseAddress;
-        handler ??= new SocketsHttpHandler { AllowAutoRedirect = false };
-        _http = new HttpClient(handler) { Timeout = SafetyTimeout, MaxResponseContentBufferSize = MaxReplyBytes };
-        _ = JsonReady.Value;
+        _http = new(() => new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false })
+        {
+            Timeout = SafetyTimeout,
+            MaxResponseContentBufferSize = MaxReplyBytes,
+        });
     }
+
+    /// <summary>Starts building the JSON machinery off the frame thread, if it is not built or on its way.</summary>
+    public static void PrepareJson() => _ = JsonReady.Value;
 
     /// <summary>
     /// Where paths starting with "/" are sent; "" means there is no web service, so such requests fail at once
@@ -128,6 +135,7 @@ public sealed class WebClient
     private WebRequest Start(HttpMethod method, string pathOrUrl, Body? body, bool expectImage)
     {
         ArgumentNullException.ThrowIfNull(pathOrUrl);
+        PrepareJson();
         var request = new WebRequest(pathOrUrl);
         if (pathOrUrl.StartsWith('/') && _baseAddress.Length == 0 && !_offline && _addressComing is { Task.IsCompleted: false } coming
             && _addressDeadline - DateTime.UtcNow is { Ticks: > 0 } left)
@@ -198,7 +206,7 @@ public sealed class WebClient
                 message.Content = new ByteArrayContent(body.Content);
                 message.Content.Headers.ContentType = new MediaTypeHeaderValue(body.MediaType);
             }
-            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+            using var response = await _http.Value.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
             int status = (int)response.StatusCode;
 
             if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
