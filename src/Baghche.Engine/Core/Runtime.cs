@@ -151,6 +151,9 @@ public sealed class Runtime
         Objects.RunDueDestructions();
         Loader.LoadPending();
         Objects.Commit();
+        // The web client's JSON machinery is built off the frame thread once the first frame is done, so the game's
+        // start (its first scene load, the first frame) does not share the processor with it.
+        if (Time.FrameCount == 1) WebClient.PrepareJson();
     }
 
     private void RunUpdates() => Lifecycle.RunUpdates(Objects.Updaters);

@@ -54,8 +54,6 @@ internal sealed class SceneLoader(Runtime runtime)
         runtime.Objects.Commit();
         if (runtime.Options.BigTargets) BigTargets.Grow(runtime);
         runtime.SceneLoads++;
-        // Work kept off the frame thread waits for the first scene to stand, so the game's start does not share it.
-        if (runtime.SceneLoads == 1) WebClient.PrepareJson();
         return true;
     }
 

@@ -30,7 +30,7 @@ public sealed class WebClient
     };
 
     // System.Text.Json builds its machinery on first use (some 30 ms): it is built off the frame thread, so a script's
-    // first request or reply does not stall a frame with it. It starts once the first scene stands (the runtime asks,
+    // first request or reply does not stall a frame with it. It starts after the game's first frame (the runtime asks,
     // PrepareJson) or with the first request, whichever comes first, so it does not slow the first scene's load.
     private static readonly Lazy<Task> JsonReady = new(() => Task.Run(() =>
     {
