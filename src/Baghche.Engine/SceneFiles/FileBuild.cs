@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -12,9 +11,13 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
     private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "defaults"];
 
     private readonly List<PendingFields> _pending = new();
-    private readonly List<(SceneObject? Scope, JsonElement Defaults)> _defaults = new();
+    private readonly List<ScopedDefaults> _defaults = new();
 
     public List<SceneObject> Roots { get; } = new();
+
+    // Records rather than tuples: lists of these share the code made ahead for lists of objects, where a list of
+    // tuples holding a JsonElement would be compiled at run time, on the first load.
+    private sealed record ScopedDefaults(SceneObject? Scope, JsonElement Fields);
 
     private sealed record PendingFields(object Target, JsonElement Fields, string ObjectPath, string What, HashSet<string> Skip);
 
@@ -132,7 +135,7 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
             if (source.FindType(d.Name) == null) throw Fail(where, $"defaults: {source.UnknownType(d.Name)}");
             if (d.Value.ValueKind != JsonValueKind.Object) throw Fail(where, $"defaults: fields of {d.Name} must be a JSON object");
         }
-        _defaults.Add((scope, defaults));
+        _defaults.Add(new ScopedDefaults(scope, defaults));
     }
 
     public void ResolveFields()
@@ -152,17 +155,23 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
         _pending.Clear();
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), Member?> s_membersByName = new();
+    // Per type, then per name: keys of plain objects, whose dictionaries need no code compiled at run time. Shared by
+    // every file read, on any thread.
+    private static readonly Dictionary<Type, Dictionary<string, Member?>> s_members = new();
 
     /// <summary>What a scene file may set on a component: a public field, or a public property with a setter (one that keeps its value in range).</summary>
     private sealed record Member(Type Type, Action<object, object?> Set);
 
     private static Member? MemberOf(Type type, string name)
     {
-        if (s_membersByName.TryGetValue((type, name), out var member)) return member;
-        if (type.GetField(name, BindingFlags.Public | BindingFlags.Instance) is { IsInitOnly: false } field) member = new Member(field.FieldType, field.SetValue);
-        else if (type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance) is { SetMethod.IsPublic: true } property) member = new Member(property.PropertyType, property.SetValue);
-        return s_membersByName[(type, name)] = member;
+        lock (s_members)
+        {
+            if (!s_members.TryGetValue(type, out var byName)) s_members[type] = byName = new Dictionary<string, Member?>();
+            if (byName.TryGetValue(name, out var member)) return member;
+            if (type.GetField(name, BindingFlags.Public | BindingFlags.Instance) is { IsInitOnly: false } field) member = new Member(field.FieldType, field.SetValue);
+            else if (type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance) is { SetMethod.IsPublic: true } property) member = new Member(property.PropertyType, property.SetValue);
+            return byName[name] = member;
+        }
     }
 
     private void SetFields(object target, JsonElement fields, string objectPath, string what, HashSet<string>? skip)
@@ -235,16 +244,16 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
             {
                 if (v.ValueKind != JsonValueKind.Array) throw Wrong("a list");
                 var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-                var items = v.EnumerateArray().Select((item, n) => Convert(item, elementType, objectPath, $"{where}[{n}]")).ToList();
-                if (type.IsArray)
+                var items = type.IsArray ? Array.CreateInstance(elementType, v.GetArrayLength()) : (IList)Activator.CreateInstance(type)!;
+                var n = 0;
+                foreach (var entry in v.EnumerateArray())
                 {
-                    var arr = Array.CreateInstance(elementType, items.Count);
-                    for (var n = 0; n < items.Count; n++) arr.SetValue(items[n], n);
-                    return arr;
+                    var item = Convert(entry, elementType, objectPath, $"{where}[{n}]");
+                    if (type.IsArray) items[n] = item;
+                    else items.Add(item);
+                    n++;
                 }
-                var list = (IList)Activator.CreateInstance(type)!;
-                foreach (var item in items) list.Add(item);
-                return list;
+                return items;
             }
             if (type.IsClass && type.GetConstructor(Type.EmptyTypes) != null && !typeof(Delegate).IsAssignableFrom(type))
             {
@@ -340,10 +349,13 @@ internal sealed class FileBuild(SceneFileSource source, string file, bool isTemp
     private static float[] Floats(JsonElement v, int min, int max)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new WrongValue($"a list of {min} to {max} numbers");
-        var items = v.EnumerateArray().ToArray();
-        if (items.Length < min || items.Length > max || items.Any(i => i.ValueKind != JsonValueKind.Number))
-            throw new WrongValue($"a list of {min} to {max} numbers");
-        return items.Select(i => i.GetSingle()).ToArray();
+        var count = v.GetArrayLength();
+        if (count < min || count > max) throw new WrongValue($"a list of {min} to {max} numbers");
+        var numbers = new float[count];
+        var i = 0;
+        foreach (var number in v.EnumerateArray())
+            numbers[i++] = number.ValueKind == JsonValueKind.Number ? number.GetSingle() : throw new WrongValue($"a list of {min} to {max} numbers");
+        return numbers;
     }
 
     private string Str(JsonElement v, string objectPath, string key) =>
