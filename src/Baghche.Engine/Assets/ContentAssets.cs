@@ -1,12 +1,12 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
+using System.Text;
 
 namespace Baghche.Engine;
 
 public sealed class MissingAssetException(string message) : Exception(message);
 
 /// <summary>The game's pictures and sounds by name, read from the content folder: sizes from the SVGs, lengths from the WAV headers.</summary>
-public sealed partial class ContentAssets
+public sealed class ContentAssets
 {
     private readonly Dictionary<string, Sprite> _sprites = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
@@ -36,7 +36,7 @@ public sealed partial class ContentAssets
         if (_sprites.TryGetValue(name, out var s)) return s;
         var path = ArtPath(name);
         if (!File.Exists(path)) throw new MissingAssetException($"no picture \"{name}\" (content/art/{name}.svg)");
-        var (w, h) = SvgSize(File.ReadAllText(path), name);
+        var (w, h) = SvgSize(SvgHead(path), name);
         s = new Sprite(name, w, h);
         _sprites[name] = s;
         return s;
@@ -76,20 +76,63 @@ public sealed partial class ContentAssets
         return a;
     }
 
+    /// <summary>
+    /// The start of a picture's file, up to the end of its opening svg tag, which holds its size; the whole file when
+    /// the tag runs on. The pictures are mostly shapes after a tag of a few hundred bytes: decoding all of them cost
+    /// the first scene load milliseconds.
+    /// </summary>
+    private static string SvgHead(string path)
+    {
+        using (var file = File.OpenRead(path))
+        {
+            var head = new byte[4096];
+            var length = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            var text = Encoding.UTF8.GetString(head, 0, length);
+            var tag = text.IndexOf("<svg", StringComparison.Ordinal);
+            if (length < head.Length || (tag >= 0 && text.IndexOf('>', tag) >= 0)) return text;
+        }
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>A picture's size from its opening svg tag: its viewBox, else its width and height.</summary>
     public static (float Width, float Height) SvgSize(string svg, string name)
     {
-        var viewBox = ViewBoxPattern().Match(svg);
-        if (viewBox.Success)
-        {
-            var parts = viewBox.Groups[1].Value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 4 && float.TryParse(parts[2], CultureInfo.InvariantCulture, out var w) && float.TryParse(parts[3], CultureInfo.InvariantCulture, out var h))
-                return (w, h);
-        }
-        var width = WidthPattern().Match(svg);
-        var height = HeightPattern().Match(svg);
-        if (width.Success && height.Success)
-            return (float.Parse(width.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(height.Groups[1].Value, CultureInfo.InvariantCulture));
+        var start = svg.IndexOf("<svg", StringComparison.Ordinal);
+        var end = start < 0 ? -1 : svg.IndexOf('>', start);
+        var tag = start < 0 ? "" : end < 0 ? svg[start..] : svg[start..end];
+        var viewBox = Attribute(tag, "viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        if (viewBox is { Length: 4 } && float.TryParse(viewBox[2], CultureInfo.InvariantCulture, out var w) && float.TryParse(viewBox[3], CultureInfo.InvariantCulture, out var h))
+            return (w, h);
+        if (float.TryParse(Number(Attribute(tag, "width")), CultureInfo.InvariantCulture, out w) && float.TryParse(Number(Attribute(tag, "height")), CultureInfo.InvariantCulture, out h))
+            return (w, h);
         throw new MissingAssetException($"picture \"{name}\" has no size (viewBox)");
+    }
+
+    /// <summary>The value of <c>name="..."</c> in a tag, or null. Plain searching: a regular expression's machinery cost the first scene load 3 ms.</summary>
+    private static string? Attribute(string tag, string name)
+    {
+        for (var at = tag.IndexOf(name, StringComparison.Ordinal); at > 0; at = tag.IndexOf(name, at + 1, StringComparison.Ordinal))
+        {
+            if (!char.IsWhiteSpace(tag[at - 1])) continue; // "stroke-width" is not "width"
+            var i = at + name.Length;
+            while (i < tag.Length && char.IsWhiteSpace(tag[i])) i++;
+            if (i == tag.Length || tag[i] != '=') continue;
+            i++;
+            while (i < tag.Length && char.IsWhiteSpace(tag[i])) i++;
+            if (i == tag.Length || tag[i] != '"') continue;
+            var close = tag.IndexOf('"', i + 1);
+            return close < 0 ? null : tag[(i + 1)..close];
+        }
+        return null;
+    }
+
+    /// <summary>The leading digits and points of a length ("120px" is 120).</summary>
+    private static string Number(string? length)
+    {
+        if (length == null) return "";
+        var n = 0;
+        while (n < length.Length && (char.IsAsciiDigit(length[n]) || length[n] == '.')) n++;
+        return length[..n];
     }
 
     /// <summary>Seconds of sound in a PCM WAV file, from its header.</summary>
@@ -122,11 +165,4 @@ public sealed partial class ContentAssets
         }
         throw new MissingAssetException($"{path} has no sound data");
     }
-
-    [GeneratedRegex("viewBox\\s*=\\s*\"([^\"]+)\"")]
-    private static partial Regex ViewBoxPattern();
-    [GeneratedRegex("<svg[^>]*\\swidth\\s*=\\s*\"([0-9.]+)")]
-    private static partial Regex WidthPattern();
-    [GeneratedRegex("<svg[^>]*\\sheight\\s*=\\s*\"([0-9.]+)")]
-    private static partial Regex HeightPattern();
 }
