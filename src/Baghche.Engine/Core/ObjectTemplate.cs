@@ -120,7 +120,9 @@ public static class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var dst = (IList)Activator.CreateInstance(type, src.Count)!;
+            // Made by its plain constructor: one with an argument goes through reflection's invoking machinery, which
+            // (where code may be made at run time) compiles a stub for each kind of list on a first load.
+            var dst = (IList)Activator.CreateInstance(type)!;
             foreach (var item in src) dst.Add(CopyValue(item, map));
             return dst;
         }
