@@ -28,12 +28,24 @@ bool pin = Environment.ProcessorCount >= 8 && File.Exists("/usr/bin/taskset");
 // The processors the sides are pinned to (all of them unless --cores names some), split in four: PostgreSQL, each
 // of the two instances and the load generator; the few left over from an even split go to PostgreSQL first,
 // as both instances share it.
+// With --instance-cores N each instance gets N of them and the rest go to PostgreSQL (the larger half) and the load
+// generator, so that what is measured is how the service scales, not how a shared database or generator keeps up.
 int[] cores = Enumerable.Range(0, Environment.ProcessorCount).ToArray();
+int instanceCores = 0;
 string Cores(int part)
 {
-    int share = cores.Length / 4, extra = cores.Length % 4;
-    int from = part * share + Math.Min(part, extra), count = share + (part < extra ? 1 : 0);
-    return string.Join(',', cores.Skip(from).Take(count));
+    int[] counts;
+    if (instanceCores > 0)
+    {
+        int rest = cores.Length - 2 * instanceCores, database = (rest + 1) / 2;
+        counts = [database, instanceCores, instanceCores, rest - database];
+    }
+    else
+    {
+        int share = cores.Length / 4, extra = cores.Length % 4;
+        counts = [.. Enumerable.Range(0, 4).Select(p => share + (p < extra ? 1 : 0))];
+    }
+    return string.Join(',', cores.Skip(counts.Take(part).Sum()).Take(counts[part]));
 }
 string? postgres = Environment.GetEnvironmentVariable("BAGHCHE_BENCH_POSTGRES");
 for (int i = 0; i + 1 < args.Length; i += 2)
@@ -47,11 +59,13 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--flood": flood = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--pin": pin = args[i + 1] == "on"; break;
         case "--cores": cores = CoreList(args[i + 1]); pin = true; break;
+        case "--instance-cores": instanceCores = int.Parse(args[i + 1], CultureInfo.InvariantCulture); pin = true; break;
         case "--sqlite": sqlite = args[i + 1] != "off"; break;
-        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 3] [--postgres CONNECTION-STRING] [--flood 50] [--pin on|off] [--cores 0-8] [--sqlite off]"); return 2;
+        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 3] [--postgres CONNECTION-STRING] [--flood 50] [--pin on|off] [--cores 0-8] [--instance-cores 2] [--sqlite off]"); return 2;
     }
 }
 if (pin && cores.Length < 4) { Console.Error.WriteLine("--cores: four processors at least, one for each side"); return 2; }
+if (instanceCores > 0 && cores.Length - 2 * instanceCores < 2) { Console.Error.WriteLine("--instance-cores: two processors at least must be left for PostgreSQL and the load generator"); return 2; }
 if (clients is < 1 or > 250) { Console.Error.WriteLine("--clients: 1 to 250 (one loopback address each)"); return 2; }
 
 Console.WriteLine($"{clients} clients, {warmup} s warm-up, {seconds} s measured each, {Environment.ProcessorCount} processors, load average {LoadAverage()}");
