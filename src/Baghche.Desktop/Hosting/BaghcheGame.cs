@@ -380,9 +380,10 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     {
         _textures.Prepare(ScenePictures.Collect(runtime, box.Scale, out var sounds));
         _sound.Prepare(sounds);
-        // What the old scene and the loading left behind is collected now, not in a frame of play.
+        // What the old scene and the loading left behind is collected now, not in a frame of play, and the memory
+        // it held goes back to the system at once (a load's pixels are tens of MB the GC would otherwise keep).
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // The new scene starts from its first frame: the time the load took is not caught up in a burst of steps.
         ResetElapsedTime();
         _loadFrame = true;
