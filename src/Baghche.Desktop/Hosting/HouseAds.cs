@@ -35,15 +35,25 @@ public static class HouseAds
         }, PlayScenes(assets, log));
     }
 
-    private sealed record DestinationsData(List<string> scenes);
-
     /// <summary>The play scenes an ad may open; none (with a line in the log) when the list cannot be read.</summary>
+    /// <remarks>Read as a document, not by the serializer: the list is read before the first frame, and the
+    /// serializer's first use costs a start tens of milliseconds.</remarks>
     public static IReadOnlySet<string> PlayScenes(ContentAssets assets, DesktopLog log)
     {
         try
         {
-            var list = JsonSerializer.Deserialize<DestinationsData>(File.ReadAllText(Path.Combine(assets.Root, DestinationsFile)));
-            return (list?.scenes ?? throw new JsonException("no scenes")).Where(s => s is not null).ToHashSet(StringComparer.Ordinal);
+            using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(assets.Root, DestinationsFile)));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new JsonException("no scenes");
+            var scenes = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var scene in list.EnumerateArray())
+            {
+                if (scene.ValueKind == JsonValueKind.Null) continue;
+                if (scene.ValueKind != JsonValueKind.String) throw new JsonException("a scene that is not a name");
+                scenes.Add(scene.GetString()!);
+            }
+            return scenes;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
