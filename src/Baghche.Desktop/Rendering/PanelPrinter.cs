@@ -15,16 +15,21 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
     public const float Scale = 1.5f;
 
     private readonly ContentAssets _assets;
-    private readonly SKTypeface _regular;
-    private readonly SKTypeface _bold;
+    private SKTypeface? _regular;
+    private SKTypeface? _bold;
     private readonly Dictionary<string, SKSvg?> _pictures = new(StringComparer.Ordinal);
 
     public PanelPrinter(ContentAssets assets)
     {
         _assets = assets;
-        var fonts = Path.Combine(assets.Root, "fonts");
-        _regular = SKTypeface.FromFile(Path.Combine(fonts, "Vazirmatn-Regular.ttf")) ?? SKTypeface.Default;
-        _bold = SKTypeface.FromFile(Path.Combine(fonts, "Vazirmatn-Bold.ttf")) ?? _regular;
+    }
+
+    /// <summary>The game's font, opened at the first print rather than at the game's start (cards are written one at a time).</summary>
+    private SKTypeface Typeface(bool bold)
+    {
+        var fonts = Path.Combine(_assets.Root, "fonts");
+        _regular ??= SKTypeface.FromFile(Path.Combine(fonts, "Vazirmatn-Regular.ttf")) ?? SKTypeface.Default;
+        return bold ? _bold ??= SKTypeface.FromFile(Path.Combine(fonts, "Vazirmatn-Bold.ttf")) ?? _regular : _regular;
     }
 
     /// <summary>A picture of the panel, as it stood when it was taken.</summary>
@@ -166,9 +171,9 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
         if (label.Text.Length == 0 || label.Color.a <= 0) return;
         var fontSize = label.FontSize;
         if (fontSize <= 0) return;
-        using var font = new SKFont(label.Bold ? _bold : _regular, fontSize);
+        using var font = new SKFont(Typeface(label.Bold), fontSize);
         var fitted = TextLayout.Fit(label.Text, label.Shape, rect.Width, rect.Height, font.Spacing, line => font.MeasureText(line));
-        using var fitFont = new SKFont(label.Bold ? _bold : _regular, fontSize * fitted.Scale);
+        using var fitFont = new SKFont(Typeface(label.Bold), fontSize * fitted.Scale);
         float lineHeight = fitFont.Spacing;
         float blockTop = rect.MidY - fitted.Lines.Count * lineHeight / 2f;
         using var fill = new SKPaint { Color = ToSk(label.Color), IsAntialias = true };
@@ -218,7 +223,7 @@ public sealed class PanelPrinter : IPanelPrinter, IDisposable
     {
         foreach (var svg in _pictures.Values) svg?.Dispose();
         _pictures.Clear();
-        _regular.Dispose();
-        _bold.Dispose();
+        _regular?.Dispose();
+        _bold?.Dispose();
     }
 }
