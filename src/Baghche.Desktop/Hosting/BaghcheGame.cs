@@ -297,7 +297,11 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
         var dump = o.BenchDump != null && _framesDrawn + 1 == o.BenchDumpFrame ? new BinaryWriter(File.Create(o.BenchDump)) : null;
         _batch.Recorder = dump;
         _batch.Begin(box);
-        if (prepared || _startingFrame) _ui.PrepareText(_host.Runtime, box);
+        if (prepared || _startingFrame)
+        {
+            _ui.PrepareText(_host.Runtime, box);
+            SmsBanner.Prepare(_textures, _text, box.Scale);
+        }
         _world.Draw(_host.Runtime, box);
         _ui.Draw(_host.Runtime, box);
         _world.DrawOverInterface(_host.Runtime);
@@ -378,7 +382,9 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
 
     private void PrepareAll(Runtime runtime, Letterbox box)
     {
-        _textures.Prepare(ScenePictures.Collect(runtime, box.Scale, out var sounds));
+        var pictures = ScenePictures.Collect(runtime, box.Scale, out var sounds);
+        pictures.AddRange(SmsBanner.Pictures(_host.Assets, box.Scale));
+        _textures.Prepare(pictures);
         _sound.Prepare(sounds);
         // What the old scene and the loading left behind is collected now, not in a frame of play, and the memory
         // it held goes back to the system at once (a load's pixels are tens of MB the GC would otherwise keep).

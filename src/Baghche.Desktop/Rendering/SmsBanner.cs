@@ -62,21 +62,40 @@ public sealed class SmsBanner
     /// <summary>How far the card has come down, 0 to 1: it slides in, stays, and slides out at the end.</summary>
     public float Shown => Message == null ? 0 : Math.Clamp(Math.Min(Age, ShowSeconds - Age) / SlideSeconds, 0f, 1f);
 
+    private static readonly Vector2 CardSize = new(1040, 190);
+    private static readonly Vector2 IconSize = new(80, 120);
+
+    /// <summary>The phone picture, wanted with every scene's pictures, so the card's first showing makes none.</summary>
+    public static IEnumerable<(Sprite Sprite, int Step)> Pictures(ContentAssets assets, float windowScale) =>
+        TryPhone(assets, out var phone) ? [(phone, TextureCache.StepFor(IconSize.Y / phone.Height * windowScale))] : [];
+
+    /// <summary>Made with a scene's pictures, unseen: the card and the glyphs of its title and of a code, so its first showing makes none.</summary>
+    public static void Prepare(TextureCache textures, TextDrawer text, float windowScale)
+    {
+        Card(textures, windowScale);
+        var rect = new RectangleF(0, 0, CardSize.X, 50);
+        text.Draw(Title, true, rect, new TextDrawer.Style(40, true, TextAlign.Right, Color.Black), windowScale, 0f);
+        text.Draw("۰۱۲۳۴۵۶۷۸۹", false, rect, new TextDrawer.Style(40, false, TextAlign.Right, Color.Black), windowScale, 0f);
+    }
+
+    private static Microsoft.Xna.Framework.Graphics.Texture2D Card(TextureCache textures, float windowScale) =>
+        textures.RoundedBox((int)(CardSize.X * windowScale), (int)(CardSize.Y * windowScale), (int)(36 * windowScale), 0);
+
     public void Draw(TriangleBatch batch, TextureCache textures, TextDrawer text, ContentAssets assets, float windowScale)
     {
         if (ShownText is not { } shown) return;
         var t = Shown;
         var eased = 1 - (1 - t) * (1 - t);
-        var size = new Vector2(1040, 190);
+        var size = CardSize;
         // From just above the top edge down to 28 pixels below it.
         var centre = new Vector2(Letterbox.ReferenceWidth / 2f, -size.Y / 2f + (size.Y + 28) * eased);
-        var card = textures.RoundedBox((int)(size.X * windowScale), (int)(size.Y * windowScale), (int)(36 * windowScale), 0);
+        var card = Card(textures, windowScale);
         // A soft shadow under the card, then the card.
         batch.Quad(card, SpriteGeometry.Rect(centre + new Vector2(0, 6), size + new Vector2(8, 8)), Colors.Premultiplied(new Color(0, 0, 0, 0.18f)));
         batch.Quad(card, SpriteGeometry.Rect(centre, size), Colors.Premultiplied(Color.White));
 
         // Persian reads from the right: the phone at the right edge, the text to its left.
-        var iconSize = new Vector2(80, 120);
+        var iconSize = IconSize;
         var iconCentre = new Vector2(centre.X + size.X / 2f - 40 - iconSize.X / 2f, centre.Y);
         var textRight = centre.X + size.X / 2f - 40;
         if (TryPhone(assets, out var phone) && textures.Sprite(phone, iconSize.Y / phone.Height * windowScale) is { } icon)

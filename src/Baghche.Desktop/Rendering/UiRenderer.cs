@@ -221,15 +221,18 @@ public sealed class UiRenderer : IInterfaceDrawer
     public static List<Vector2> RadialRim(Vector2 half, float amount)
     {
         var end = amount * MathF.Tau;
+        // 32 steps round, and the four corners merged in among them (both lists already go round in order).
         var corner = MathF.Atan2(half.X, half.Y);
-        // 32 steps round, and the four corners. Plain arrays: this runs every frame a timer is shown.
-        var angles = new float[36];
-        for (var k = 0; k < 32; k++) angles[k] = k * MathF.Tau / 32f;
-        (angles[32], angles[33], angles[34], angles[35]) = (corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner);
-        Array.Sort(angles);
-        var rim = new List<Vector2>(angles.Length + 1);
-        foreach (var a in angles)
-            if (a < end) rim.Add(Edge(half, a));
+        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        var rim = new List<Vector2>(38);
+        var c = 0;
+        for (var k = 0; k <= 32; k++)
+        {
+            var step = k * MathF.Tau / 32f;
+            for (; c < corners.Length && (corners[c] < step || k == 32); c++)
+                if (corners[c] < end) rim.Add(Edge(half, corners[c]));
+            if (k < 32 && step < end) rim.Add(Edge(half, step));
+        }
         rim.Add(Edge(half, end));
         return rim;
     }
