@@ -383,7 +383,7 @@ public sealed class BaghcheGame : Microsoft.Xna.Framework.Game
     private void PrepareAll(Runtime runtime, Letterbox box)
     {
         var pictures = ScenePictures.Collect(runtime, box.Scale, out var sounds);
-        pictures.AddRange(SmsBanner.Pictures(_host.Assets, box.Scale));
+        pictures.AddRange(_banner.Pictures(_host.Assets, box.Scale));
         _textures.Prepare(pictures);
         _sound.Prepare(sounds);
         // What the old scene and the loading left behind is collected now, not in a frame of play, and the memory

@@ -66,8 +66,8 @@ public sealed class SmsBanner
     private static readonly Vector2 IconSize = new(80, 120);
 
     /// <summary>The phone picture, wanted with every scene's pictures, so the card's first showing makes none.</summary>
-    public static IEnumerable<(Sprite Sprite, int Step)> Pictures(ContentAssets assets, float windowScale) =>
-        TryPhone(assets, out var phone) ? [(phone, TextureCache.StepFor(IconSize.Y / phone.Height * windowScale))] : [];
+    public IEnumerable<(Sprite Sprite, int Step)> Pictures(ContentAssets assets, float windowScale) =>
+        Phone(assets) is { } phone ? [(phone, TextureCache.StepFor(IconSize.Y / phone.Height * windowScale))] : [];
 
     /// <summary>Made with a scene's pictures, unseen: the card and the glyphs of its title and of a code, so its first showing makes none.</summary>
     public static void Prepare(TextureCache textures, TextDrawer text, float windowScale)
@@ -98,7 +98,7 @@ public sealed class SmsBanner
         var iconSize = IconSize;
         var iconCentre = new Vector2(centre.X + size.X / 2f - 40 - iconSize.X / 2f, centre.Y);
         var textRight = centre.X + size.X / 2f - 40;
-        if (TryPhone(assets, out var phone) && textures.Sprite(phone, iconSize.Y / phone.Height * windowScale) is { } icon)
+        if (Phone(assets) is { } phone && textures.Sprite(phone, iconSize.Y / phone.Height * windowScale) is { } icon)
         {
             batch.Quad(icon, SpriteGeometry.Rect(iconCentre, iconSize), Colors.Premultiplied(Color.White));
             textRight = iconCentre.X - iconSize.X / 2f - 24;
@@ -109,11 +109,14 @@ public sealed class SmsBanner
         text.Draw(shown, true, new RectangleF(textLeft, centre.Y - 15, textRight, centre.Y + 45), new TextDrawer.Style(40, false, TextAlign.Right, dark), windowScale);
     }
 
-    private static bool TryPhone(ContentAssets assets, out Sprite sprite)
+    // The phone picture, looked for once: the card draws it every frame it is shown.
+    private Sprite? _phone;
+    private bool _phoneLooked;
+
+    private Sprite? Phone(ContentAssets assets)
     {
-        sprite = null!;
-        if (!File.Exists(assets.ArtPath("phone"))) return false;
-        sprite = assets.GetSprite("phone");
-        return true;
+        if (_phoneLooked) return _phone;
+        _phoneLooked = true;
+        return _phone = File.Exists(assets.ArtPath("phone")) ? assets.GetSprite("phone") : null;
     }
 }
