@@ -19,7 +19,7 @@ using Npgsql;
 // (PostgreSQL, instance one, instance two, the load generator), so the figures measure the service, not how
 // the sides crowd each other; --flood N adds N clients looping ad request, impression and click as fast as they can, and
 // prints how much of its throughput the mix keeps and how far the ad counts grew.
-int clients = 200, seconds = 30, warmup = 3, flood = 0;
+int clients = 200, seconds = 30, warmup = 10, flood = 0;
 // Each run of the mix uses numbers of its own for the planned logins.
 int loadRuns = 0;
 const int LoginsPerClient = 3;
@@ -61,7 +61,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--cores": cores = CoreList(args[i + 1]); pin = true; break;
         case "--instance-cores": instanceCores = int.Parse(args[i + 1], CultureInfo.InvariantCulture); pin = true; break;
         case "--sqlite": sqlite = args[i + 1] != "off"; break;
-        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 3] [--postgres CONNECTION-STRING] [--flood 50] [--pin on|off] [--cores 0-8] [--instance-cores 2] [--sqlite off]"); return 2;
+        default: Console.Error.WriteLine("usage: Baghche.Bench.Service [--clients 200] [--seconds 30] [--warmup 10] [--postgres CONNECTION-STRING] [--flood 50] [--pin on|off] [--cores 0-8] [--instance-cores 2] [--sqlite off]"); return 2;
     }
 }
 if (pin && cores.Length < 4) { Console.Error.WriteLine("--cores: four processors at least, one for each side"); return 2; }

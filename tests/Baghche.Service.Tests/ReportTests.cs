@@ -36,9 +36,15 @@ public sealed class ReportTests
 
         var (exit, _) = await service.RunCliAsync("set-version", "--app", "baghche", "--version", "1.3.0", "--note", "بازی تازه شد");
         Assert.Equal(0, exit);
+        // Every game asks at each start, so an instance reads the reply at most once a second.
+        Assert.Equal("", await Version(service, "baghche"));
+        service.Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal("version130/بازی تازه شد", await Version(service, "baghche"));
 
         await service.RunCliAsync("set-version", "--app", "baghche", "--version", "1.4");
+        service.Clock.Advance(TimeSpan.FromMilliseconds(999));
+        Assert.Equal("version130/بازی تازه شد", await Version(service, "baghche"));
+        service.Clock.Advance(TimeSpan.FromMilliseconds(1));
         Assert.Equal("version14/", await Version(service, "baghche"));
         Assert.Equal("", await Version(service, "other-game"));
     }

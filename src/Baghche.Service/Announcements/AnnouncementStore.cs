@@ -14,6 +14,8 @@ internal sealed class AnnouncementStore(Store database, TimeProvider clock)
 
     private static readonly string[] LinkSchemes = ["http", "https", "bazaar", "mailto"];
 
+    private readonly RecentReads<IReadOnlyList<Announcement>> _lists = new(clock);
+
     /// <summary>Links the game will open: absolute, with a scheme it hands to the system.</summary>
     public static bool IsLink(string link) =>
         link.Length <= 2000 && Uri.TryCreate(link, UriKind.Absolute, out var uri) && LinkSchemes.Contains(uri.Scheme);
@@ -34,7 +36,11 @@ internal sealed class AnnouncementStore(Store database, TimeProvider clock)
         return id;
     });
 
-    public async Task<IReadOnlyList<Announcement>> ForAsync(string product, CancellationToken ct = default)
+    /// <summary>The product's newest announcements; every game asks at each start, so read at most once a second.</summary>
+    public Task<IReadOnlyList<Announcement>> ForAsync(string product, CancellationToken ct = default) =>
+        _lists.GetAsync(product, token => ReadAsync(product, token), ct);
+
+    private async Task<IReadOnlyList<Announcement>> ReadAsync(string product, CancellationToken ct)
     {
         await using var connection = await database.OpenReadOnlyAsync(ct);
         using var command = connection.Command(

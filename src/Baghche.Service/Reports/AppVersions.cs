@@ -7,6 +7,8 @@ internal sealed class AppVersions(Store database, TimeProvider clock)
 {
     public const int MaxNoteLength = 1000;
 
+    private readonly RecentReads<string?> _replies = new(clock);
+
     /// <summary>
     /// Dotted decimal numbers such as "1.3.0". The game compares versions as the integer of their digits,
     /// so at most 9 digits.
@@ -22,8 +24,14 @@ internal sealed class AppVersions(Store database, TimeProvider clock)
             """,
             ("@app", app), ("@version", version), ("@note", note), ("@now", clock.GetUtcNow().ToUnixTimeMilliseconds())));
 
-    /// <summary>"version" + the digits of the version + "/" + the note, e.g. "version130/..."; null for an unknown app.</summary>
-    public async Task<string?> ReplyAsync(string app, CancellationToken ct = default)
+    /// <summary>
+    /// "version" + the digits of the version + "/" + the note, e.g. "version130/..."; null for an unknown app.
+    /// Every game asks at each start, so the reply is read at most once a second (<see cref="RecentReads{T}"/>).
+    /// </summary>
+    public Task<string?> ReplyAsync(string app, CancellationToken ct = default) =>
+        _replies.GetAsync(app, token => ReadReplyAsync(app, token), ct);
+
+    private async Task<string?> ReadReplyAsync(string app, CancellationToken ct)
     {
         await using var connection = await database.OpenReadOnlyAsync(ct);
         await using var command = connection.Command("SELECT version, note FROM app_versions WHERE app = @app;", ("@app", app));
