@@ -182,7 +182,7 @@ internal sealed class LoginCodes
         }
         else
         {
-            if (!_checks.TryTake(client))
+            if (!await TakeCheckAsync(client, ct))
                 return Refused(CheckResult.TooMany, number, client);
             await using var connection = await _database.OpenReadOnlyAsync(ct);
             (live, owner) = await ReadAsync(connection, number, client);
